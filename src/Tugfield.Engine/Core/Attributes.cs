@@ -1,0 +1,23 @@
+namespace Tugfield.Engine;
+
+/// <summary>A private field that scene and template files may set.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute;
+
+/// <summary>A public field that scene and template files may not set.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class NonSerializedFieldAttribute : Attribute;
+
+/// <summary>Start order of a component type: lower starts first; the default is 0.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class StartOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}
+
+/// <summary>Components of this type start before those of <see cref="Other"/>.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class StartsBeforeAttribute(Type other) : Attribute
+{
+    public Type Other { get; } = other;
+}

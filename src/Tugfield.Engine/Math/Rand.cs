@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Tugfield.Engine;
+
+/// <summary>The shared random generator. Seeded runs repeat exactly.</summary>
+public static class Rand
+{
+    private static Random _random = new(12345);
+
+    /// <summary>Reseeds the shared generator.</summary>
+    public static void InitState(int seed) => _random = new Random(seed);
+
+    /// <summary>A uniform float in [0, 1].</summary>
+    public static float Value => (float)(_random.Next(0, 16777217) / 16777216.0);
+
+    /// <summary>A uniform float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    public static Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
+    public static Vector3 OnUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = InsideUnitSphere;
+                float sq = v.LengthSquared();
+                if (sq > 1e-4f) return v / MathF.Sqrt(sq);
+            }
+        }
+    }
+
+    public static Vector2 InsideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
+    public static Quaternion Rotation => Rotations.Euler(Range(0f, 360f), Range(0f, 360f), Range(0f, 360f));
+}
