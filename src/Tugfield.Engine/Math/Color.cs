@@ -39,7 +39,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public string ToHex()
     {
-        static int B(float c) => (int)MathF.Round(Mathx.Clamp01(c) * 255f);
-        return A >= 1f ? $"#{B(R):x2}{B(G):x2}{B(B):x2}" : $"#{B(R):x2}{B(G):x2}{B(B):x2}{B(A):x2}";
+        static int Q(float c) => (int)MathF.Round(Mathx.Clamp01(c) * 255f);
+        return A >= 1f ? $"#{Q(R):x2}{Q(G):x2}{Q(B):x2}" : $"#{Q(R):x2}{Q(G):x2}{Q(B):x2}{Q(A):x2}";
     }
 }

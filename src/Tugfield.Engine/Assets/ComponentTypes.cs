@@ -1,0 +1,37 @@
+using System.Reflection;
+
+namespace Tugfield.Engine;
+
+/// <summary>The component types that scene files may name, by their simple names.</summary>
+public static class ComponentTypes
+{
+    private static readonly Dictionary<string, Type> s_types = [];
+    private static readonly HashSet<string> s_ambiguous = [];
+    private static readonly HashSet<Assembly> s_scanned = [];
+
+    static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
+
+    /// <summary>Makes the component types of an assembly nameable in scene files.</summary>
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        if (!s_scanned.Add(assembly)) return;
+        Type[] types;
+        try { types = assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { types = [.. e.Types.Where(t => t is not null).Cast<Type>()]; }
+        foreach (var t in types)
+        {
+            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
+            if (s_types.TryGetValue(t.Name, out var existing) && existing != t) s_ambiguous.Add(t.Name);
+            else s_types[t.Name] = t;
+        }
+    }
+
+    public static Type? Find(string name, out string error)
+    {
+        error = "";
+        if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
+        if (s_types.TryGetValue(name, out var t)) return t;
+        error = $"unknown component type '{name}'";
+        return null;
+    }
+}

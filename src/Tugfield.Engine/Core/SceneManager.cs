@@ -1,0 +1,85 @@
+namespace Tugfield.Engine;
+
+/// <summary>Loads scenes by build index, by name or from a file; a load happens at the end of the frame.</summary>
+public static class SceneManager
+{
+    private static (string Path, string Name, int Index)? s_pending;
+
+    public static Scene GetActiveScene() => World.Current.ActiveScene;
+
+    /// <summary>Number of scenes in the build list.</summary>
+    public static int SceneCountInBuildSettings => AssetDatabase.Project.Scenes.Count;
+
+    /// <summary>Raised after a scene has been built and woken.</summary>
+    public static event Action<Scene>? SceneLoaded;
+
+    public static void LoadScene(int buildIndex)
+    {
+        var scenes = AssetDatabase.Project.Scenes;
+        if ((uint)buildIndex >= (uint)scenes.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"scene {buildIndex} is not in the build list of {scenes.Count} scenes");
+        s_pending = (AssetDatabase.ScenePath(scenes[buildIndex]), scenes[buildIndex], buildIndex);
+    }
+
+    public static void LoadScene(string name)
+    {
+        int index = AssetDatabase.Project.Scenes.IndexOf(name);
+        if (index < 0)
+        {
+            var active = World.Current.ActiveScene;
+            if (active.Name == name && active.Path.Length > 0) { s_pending = (active.Path, active.Name, active.BuildIndex); return; }
+            throw new ArgumentException($"no scene named '{name}' in the build list");
+        }
+        LoadScene(index);
+    }
+
+    /// <summary>Loads a scene file that need not be in the build list.</summary>
+    public static void LoadSceneFile(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        string name = System.IO.Path.GetFileName(full);
+        if (name.EndsWith(".scene.json", StringComparison.Ordinal)) name = name[..^".scene.json".Length];
+        int index = AssetDatabase.Project.Scenes.IndexOf(name);
+        if (index >= 0 && System.IO.Path.GetFullPath(AssetDatabase.ScenePath(name)) != full) index = -1;
+        s_pending = (full, name, index);
+    }
+
+    public static bool IsLoadPending => s_pending is not null;
+
+    internal static void Reset() => s_pending = null;
+
+    /// <summary>Carries out a requested load; called at the end of the frame.</summary>
+    internal static void ApplyPending(World world)
+    {
+        if (s_pending is not { } p) return;
+        s_pending = null;
+        var scene = new Scene(p.Name, p.Index, p.Path);
+        List<GameObject> built;
+        try { built = SceneLoader.BuildScene(p.Path, scene); }
+        catch (SceneLoadException e)
+        {
+            Log.Error($"scene '{p.Name}' was not loaded: {e.Message}");
+            return;
+        }
+        LoadBuilt(world, scene, built);
+    }
+
+    /// <summary>Loads a scene at once (program start, tests); a bad file throws and leaves the world as it was.</summary>
+    public static void LoadNow(string path, string name, int index)
+    {
+        var scene = new Scene(name, index, System.IO.Path.GetFullPath(path));
+        var built = SceneLoader.BuildScene(path, scene);
+        LoadBuilt(World.Current, scene, built);
+    }
+
+    private static void LoadBuilt(World world, Scene scene, List<GameObject> built)
+    {
+        world.DestroySceneObjects();
+        world.ActiveScene = scene;
+        Time.TimeSinceLevelLoad = 0f;
+        world.RegisterTree(built);
+        world.NotifySceneLoaded(scene);
+        SceneLoaded?.Invoke(scene);
+        Log.Info($"scene '{scene.Name}' loaded");
+    }
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Tugfield.Engine;
+
+/// <summary>
+/// One finger (touch 0, also the mouse) driven by a script: a recorded file of
+/// <c>FRAME down X Y</c>, <c>FRAME move X Y</c>, <c>FRAME up</c> and <c>FRAME key NAME</c> lines,
+/// and calls made during play (a built-in player).
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private enum Kind { Down, Move, Up, Key }
+
+    private readonly record struct Event(int Frame, Kind Kind, Vector2 Position, Key Key);
+
+    private readonly List<Event> _events = [];
+    private int _next;
+    private readonly List<Event> _live = [];
+    private bool _down;
+    private bool _began;
+    private Vector2 _position;
+    private Vector2 _previous;
+
+    public bool IsDown => _down;
+
+    public Vector2 Position => _position;
+
+    /// <summary>Reads a recorded file; a bad line throws with its number.</summary>
+    public static ScriptedInput FromFile(string path)
+    {
+        var input = new ScriptedInput();
+        int lineNo = 0;
+        foreach (var raw in File.ReadLines(path))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line[0] == '#') continue;
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 0)
+                throw new FormatException($"{path}:{lineNo}: expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME'");
+            switch (parts[1])
+            {
+                case "down" or "move" when parts.Length == 4
+                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y):
+                    input.Add(frame, parts[1] == "down" ? Kind.Down : Kind.Move, new Vector2(x, y), Key.None);
+                    break;
+                case "up" when parts.Length == 2:
+                    input.Add(frame, Kind.Up, default, Key.None);
+                    break;
+                case "key" when parts.Length == 3 && Enum.TryParse<Key>(parts[2], out var key):
+                    input.Add(frame, Kind.Key, default, key);
+                    break;
+                default:
+                    throw new FormatException($"{path}:{lineNo}: cannot read '{line}'");
+            }
+        }
+        return input;
+    }
+
+    private void Add(int frame, Kind kind, Vector2 pos, Key key)
+    {
+        if (_events.Count > 0 && frame < _events[^1].Frame) throw new FormatException($"frame {frame} comes after frame {_events[^1].Frame}");
+        _events.Add(new Event(frame, kind, pos, key));
+    }
+
+    public void ScheduleDown(int frame, Vector2 p) => Add(frame, Kind.Down, p, Key.None);
+
+    public void ScheduleMove(int frame, Vector2 p) => Add(frame, Kind.Move, p, Key.None);
+
+    public void ScheduleUp(int frame) => Add(frame, Kind.Up, default, Key.None);
+
+    public void ScheduleKey(int frame, Key key) => Add(frame, Kind.Key, default, key);
+
+    /// <summary>Puts the finger down at the next poll.</summary>
+    public void Press(Vector2 p) => _live.Add(new Event(-1, Kind.Down, p, Key.None));
+
+    /// <summary>Moves the held finger at the next poll.</summary>
+    public void MoveTo(Vector2 p) => _live.Add(new Event(-1, Kind.Move, p, Key.None));
+
+    /// <summary>Lifts the finger at the next poll.</summary>
+    public void Release() => _live.Add(new Event(-1, Kind.Up, default, Key.None));
+
+    public void PressKey(Key key) => _live.Add(new Event(-1, Kind.Key, default, key));
+
+    public void Poll(int frameIndex, InputFrame frame)
+    {
+        _previous = _position;
+        _began = false;
+        while (_next < _events.Count && _events[_next].Frame <= frameIndex) Apply(_events[_next++], frame);
+        for (int i = 0; i < _live.Count; i++) Apply(_live[i], frame);
+        _live.Clear();
+        frame.MousePosition = _position;
+        frame.MouseHeld = _down;
+        if (!_down) return;
+        var delta = _began ? Vector2.Zero : _position - _previous;
+        frame.Touches[0] = new Touch
+        {
+            FingerId = 0,
+            Position = _position,
+            DeltaPosition = delta,
+            Phase = _began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved,
+        };
+        frame.TouchCount = 1;
+    }
+
+    private void Apply(Event e, InputFrame frame)
+    {
+        switch (e.Kind)
+        {
+            case Kind.Down:
+                if (!_down) _began = true;
+                _down = true;
+                _position = _previous = e.Position;
+                break;
+            case Kind.Move:
+                _position = e.Position;
+                break;
+            case Kind.Up:
+                _down = false;
+                break;
+            case Kind.Key:
+                frame.KeysHeld[(int)e.Key] = true;
+                break;
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Tugfield;
+using Tugfield.Engine;
+
+Options options;
+try { options = Options.Parse(args); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"tugfield: {e.Message}");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(Options.Usage);
+    return 0;
+}
+
+var console = new ConsoleLogSink(options.Verbose);
+Log.AddSink(console);
+try
+{
+    if (options.Check)
+    {
+        _ = AssetDatabase.Project;
+        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
+    }
+    using var host = new GameHost(options);
+    host.Prepare();
+    host.LoadFirstScene();
+    if (options.Headless)
+    {
+        host.RunHeadless();
+        Console.WriteLine(host.Summary());
+        return 0;
+    }
+    return Desktop.Run(host, options);
+}
+catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"tugfield: {e.Message}");
+    return 1;
+}
