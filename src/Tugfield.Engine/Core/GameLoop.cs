@@ -34,6 +34,7 @@ public sealed class GameLoop
         AdvanceTime(unscaledDeltaTime);
         Input.Poll(Time.FrameCount);
         Recorder?.Record(Time.FrameCount, Input.Frame);
+        UiPointer.Process(world);
 
         world.RunPendingStarts();
         RunFixedSteps(world);
