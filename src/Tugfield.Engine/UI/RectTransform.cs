@@ -89,6 +89,20 @@ public class RectTransform : Transform
 
     public bool IsCanvasRoot => _isRoot;
 
+    /// <summary>Creates an interface object with a rectangle transform under this one, laid out with the given values.</summary>
+    public RectTransform CreateChild(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
+    {
+        var go = new GameObject(name);
+        var rt = go.EnsureRectTransform();
+        rt.SetParent(this, false);
+        rt.SetLayout(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
+        return rt;
+    }
+
+    /// <summary>Creates a centred 100 by 100 interface object under this one.</summary>
+    public RectTransform CreateChild(string name) =>
+        CreateChild(name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
+
     /// <summary>Sets the size along one axis (0 = x, 1 = y), keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
