@@ -29,8 +29,35 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>Screen pixels per canvas unit.</summary>
-    public float ScaleFactor { get { Sync(); return _scale; } }
+    private CanvasRenderMode _renderMode;
+
+    /// <summary>
+    /// A world-space canvas keeps its own rectangle (one canvas unit is one world unit before its
+    /// scale) and is drawn facing the screen where the main camera sees it.
+    /// </summary>
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            if (value == CanvasRenderMode.WorldSpace && IsAttached && Transform is RectTransform r) r.ClearCanvasRoot();
+            Invalidate();
+            Sync();
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit (for a world-space canvas, of the screen-space layout its drawing is measured in).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            if (_renderMode == CanvasRenderMode.WorldSpace) return CurrentScaleFactor();
+            Sync();
+            return _scale;
+        }
+    }
 
     /// <summary>The canvas size in canvas units: the reference width by the window height over the scale.</summary>
     public Vector2 Size { get { Sync(); return Root?.Size ?? Vector2.Zero; } }
@@ -85,6 +112,7 @@ public sealed class Canvas : Behaviour
     /// <summary>Re-lays the canvas out when the window size changed since the last look; cheap when it did not.</summary>
     public void Sync()
     {
+        if (_renderMode == CanvasRenderMode.WorldSpace) return;
         if (_width == Screen.Width && _height == Screen.Height) return;
         if (!IsAttached || Transform is not RectTransform root) return;
         _width = Screen.Width;

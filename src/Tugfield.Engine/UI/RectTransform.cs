@@ -89,6 +89,16 @@ public class RectTransform : Transform
 
     public bool IsCanvasRoot => _isRoot;
 
+    /// <summary>Undoes <see cref="SetAsCanvasRoot"/>: the rectangle is laid out from its own values again.</summary>
+    public void ClearCanvasRoot()
+    {
+        if (!_isRoot) return;
+        _isRoot = false;
+        ComputeLayout();
+        _laidOutAt = new Vector2(_localPosition.X, _localPosition.Y);
+        RelayoutChildren();
+    }
+
     /// <summary>Creates an interface object with a rectangle transform under this one, laid out with the given values.</summary>
     public RectTransform CreateChild(string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {

@@ -18,6 +18,7 @@ internal static class UiTree
         public Vector2 PressOffset;
         public Behaviour? Handler;
         public bool HandlerInteractable;
+        public Camera? Camera;
     }
 
     private static readonly UiDrawList s_hits = new();
@@ -34,8 +35,16 @@ internal static class UiTree
             canvas.Sync();
             var root = canvas.Root;
             if (root is null) continue;
-            Matrix4x4.Invert(root.LocalToWorld, out var rootInv);
             var state = new State { Alpha = 1f, Blocks = true, Interactable = true, PressScale = 1f };
+            if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+            {
+                var cam = Camera.Main;
+                if (cam is null || !cam.IsActiveAndEnabled) continue;
+                state.Camera = cam;
+                Walk(list, canvas, root, Matrix4x4.Identity, state, looks, true);
+                continue;
+            }
+            Matrix4x4.Invert(root.LocalToWorld, out var rootInv);
             Walk(list, canvas, root, rootInv, state, looks, true);
         }
     }
@@ -95,7 +104,7 @@ internal static class UiTree
                 else if (b.IsPressed)
                 {
                     ownTint = b.PressedTint;
-                    if (looks && rt is not null && b.PressedScale != 1f)
+                    if (looks && rt is not null && b.PressedScale != 1f && s.Camera is null)
                     {
                         m = t.LocalToWorld * rootInv;
                         haveMatrix = true;
@@ -138,6 +147,11 @@ internal static class UiTree
 
     private static void Emit(UiDrawList list, Canvas canvas, Component source, RectTransform rt, in Matrix4x4 m, in State s, Color ownTint, bool takesHits)
     {
+        if (s.Camera is not null)
+        {
+            EmitSeen(list, canvas, source, rt, s, ownTint, takesHits);
+            return;
+        }
         var (min, size) = rt.Rect;
         var ax = new Vector2(m.M11, m.M12);
         var ay = new Vector2(m.M21, m.M22);
@@ -151,6 +165,37 @@ internal static class UiTree
         item.Size = drawn;
         item.Scale = scale;
         item.Rotation = MathF.Abs(ax.Y) > 1e-6f ? MathF.Atan2(ax.Y, ax.X) * (180f / MathF.PI) : 0f;
+        item.Tint = new Color(ownTint.R, ownTint.G, ownTint.B, ownTint.A * s.Alpha);
+        item.TakesHits = takesHits;
+        item.Handler = source is Slider { Interactable: true } sl ? sl : s.Handler;
+        item.HandlerInteractable = s.HandlerInteractable;
+    }
+
+    // A world-space rectangle as the camera sees it, in the units of a screen-space canvas.
+    private static void EmitSeen(UiDrawList list, Canvas canvas, Component source, RectTransform rt, in State s, Color ownTint, bool takesHits)
+    {
+        var (min, size) = rt.Rect;
+        if (!(size.X > 0f && size.Y > 0f)) return;
+        var m = rt.LocalToWorld;
+        var cam = s.Camera!;
+        var bl = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(min.X, min.Y, 0), m));
+        var tl = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(min.X, min.Y + size.Y, 0), m));
+        var br = cam.WorldToScreenPoint(Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0), m));
+        float near = cam.NearClipPlane;
+        if (bl.Z < near || tl.Z < near || br.Z < near) return;
+        float k = 1f / Canvas.CurrentScaleFactor();
+        var o = new Vector2(bl.X, bl.Y) * k;
+        var across = new Vector2(br.X, br.Y) * k - o;
+        var up = new Vector2(tl.X, tl.Y) * k - o;
+        var drawn = new Vector2(across.Length(), up.Length());
+        if (!(drawn.X > 0f && drawn.Y > 0f)) return;
+        ref var item = ref list.Add();
+        item.Source = source;
+        item.Canvas = canvas;
+        item.Center = o + (across + up) * 0.5f;
+        item.Size = drawn;
+        item.Scale = drawn / size;
+        item.Rotation = MathF.Abs(across.Y) > 1e-4f * drawn.X ? MathF.Atan2(across.Y, across.X) * (180f / MathF.PI) : 0f;
         item.Tint = new Color(ownTint.R, ownTint.G, ownTint.B, ownTint.A * s.Alpha);
         item.TakesHits = takesHits;
         item.Handler = source is Slider { Interactable: true } sl ? sl : s.Handler;
