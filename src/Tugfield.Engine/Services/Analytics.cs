@@ -12,8 +12,10 @@ public static class Analytics
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    /// <summary>Reports to <see cref="Current"/> that a level began.</summary>
     public static void LevelStarted(string levelNumber) => _current.LevelStarted(levelNumber);
 
+    /// <summary>Reports to <see cref="Current"/> that a level ended.</summary>
     public static void LevelFinished(bool completed, int score, string levelNumber, IReadOnlyDictionary<string, object>? extra = null) =>
         _current.LevelFinished(completed, score, levelNumber, extra);
 

@@ -15,8 +15,10 @@ public static class Haptics
     /// <summary>The global on/off switch of <see cref="Current"/>.</summary>
     public static bool Enabled => _current.Enabled;
 
+    /// <summary>Turns haptics on or off for <see cref="Current"/>.</summary>
     public static void SetEnabled(bool enabled) => _current.Enabled = enabled;
 
+    /// <summary>Asks <see cref="Current"/> for one feedback.</summary>
     public static void Play(HapticTypes kind) => _current.Play(kind);
 
     /// <summary>Puts a fresh <see cref="RecordingHaptics"/> in the slot.</summary>

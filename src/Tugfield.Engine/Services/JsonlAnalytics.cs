@@ -28,6 +28,7 @@ public sealed class JsonlAnalytics : ILevelAnalytics
     /// <summary>The file the lines are appended to.</summary>
     public string FilePath { get; }
 
+    /// <inheritdoc/>
     public void LevelStarted(string levelNumber)
     {
         using (var w = Begin(AnalyticsEvent.LevelStartedName))
@@ -38,6 +39,7 @@ public sealed class JsonlAnalytics : ILevelAnalytics
         Append();
     }
 
+    /// <inheritdoc/>
     public void LevelFinished(bool completed, int score, string levelNumber, IReadOnlyDictionary<string, object>? extra = null)
     {
         using (var w = Begin(AnalyticsEvent.LevelFinishedName))

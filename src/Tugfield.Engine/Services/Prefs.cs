@@ -63,12 +63,14 @@ public static class Prefs
         PrefsFile.UtcNow = static () => DateTime.UtcNow;
     }
 
+    /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
+    /// <summary>Stores an integer, replacing any value under <paramref name="key"/>.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
     /// <summary>The float stored under <paramref name="key"/> (an integer is read as a float), or the default.</summary>
@@ -94,17 +96,20 @@ public static class Prefs
     public static string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
 
+    /// <summary>Stores a string, replacing any value under <paramref name="key"/>.</summary>
     public static void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
         Set(key, PrefValue.Of(value));
     }
 
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public static void DeleteKey(string key)
     {
         if (_values.Remove(key)) MarkDirty();
     }
 
+    /// <summary>Removes every value.</summary>
     public static void DeleteAll()
     {
         if (_values.Count == 0) return;

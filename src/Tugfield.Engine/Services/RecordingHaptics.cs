@@ -20,6 +20,7 @@ public sealed class RecordingHaptics : IHaptics
         _ring = new HapticRequest[capacity];
     }
 
+    /// <inheritdoc/>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Stamps each request, for example with the frame's unscaled time; none stamps 0.</summary>
@@ -34,6 +35,7 @@ public sealed class RecordingHaptics : IHaptics
     /// <summary>The most recent request, or null when none was played.</summary>
     public HapticRequest? Last => _count == 0 ? null : _ring[(_next - 1 + _ring.Length) % _ring.Length];
 
+    /// <inheritdoc/>
     public void Play(HapticTypes kind)
     {
         if ((uint)kind >= (uint)KindCount) throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown haptic kind.");
@@ -64,6 +66,7 @@ public sealed class RecordingHaptics : IHaptics
     /// <summary>How often <paramref name="kind"/> was played since the start or the last <see cref="Clear"/>.</summary>
     public int CountOf(HapticTypes kind) => _perKind[(int)kind];
 
+    /// <summary>Forgets every request and count.</summary>
     public void Clear()
     {
         Array.Clear(_perKind);

@@ -1,8 +1,7 @@
 using System.Text.Json;
 
-namespace Tugfield.Engine.Tests;
+namespace Tugfield.Engine.Tests.Services;
 
-[Collection("Engine statics")]
 public sealed class AnalyticsTests : IDisposable
 {
     private static readonly DateTime Noon = new(2026, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);

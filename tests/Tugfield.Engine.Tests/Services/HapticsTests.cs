@@ -1,6 +1,5 @@
-namespace Tugfield.Engine.Tests;
+namespace Tugfield.Engine.Tests.Services;
 
-[Collection("Engine statics")]
 public sealed class HapticsTests : IDisposable
 {
     public HapticsTests() => Haptics.ResetForTests();

@@ -1,8 +1,7 @@
 using System.Text.Json;
 
-namespace Tugfield.Engine.Tests;
+namespace Tugfield.Engine.Tests.Services;
 
-[Collection("Engine statics")]
 public sealed class PrefsTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tugfield-prefs-" + Guid.NewGuid().ToString("N"));

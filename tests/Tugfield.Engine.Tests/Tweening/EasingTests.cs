@@ -1,4 +1,4 @@
-namespace Tugfield.Engine.Tests;
+namespace Tugfield.Engine.Tests.Tweening;
 
 public sealed class EasingTests
 {

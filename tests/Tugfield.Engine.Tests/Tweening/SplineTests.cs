@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tugfield.Engine.Tests;
+namespace Tugfield.Engine.Tests.Tweening;
 
 public sealed class SplineTests
 {
