@@ -26,6 +26,9 @@ public abstract class WorldTest : IDisposable
         Rand.InitState(1);
         Log.ClearSinks();
         Log.AddSink(LogLines);
+        Prefs.ResetForTests();
+        Haptics.ResetForTests();
+        Analytics.ResetForTests();
         Loop = new GameLoop(World);
     }
 
