@@ -23,6 +23,8 @@ public abstract class WorldTest : IDisposable
         Input.Reset();
         Input.Source = Finger;
         Time.FixedDeltaTime = 0.02f;
+        Screen.Width = 540;
+        Screen.Height = 960;
         Rand.InitState(1);
         Log.ClearSinks();
         Log.AddSink(LogLines);
