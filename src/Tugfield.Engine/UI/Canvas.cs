@@ -97,7 +97,7 @@ public sealed class Canvas : Behaviour
     {
         if (Transform is not RectTransform)
         {
-            Log.Error($"'{GameObject.Path}' has a Canvas but no rectangle transform; give the object a \"rect\" in its scene file (or call EnsureRectTransform before adding children)");
+            Log.Warning($"'{GameObject.Path}' has a Canvas but no rectangle transform; give the object a \"rect\" in its scene file (or call EnsureRectTransform before adding children)");
             return;
         }
         Sync();

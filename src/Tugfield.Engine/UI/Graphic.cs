@@ -14,6 +14,6 @@ public abstract class Graphic : Behaviour
     internal override void OnAttached()
     {
         if (Transform is not Engine.RectTransform)
-            Log.Error($"'{GameObject.Path}' has {GetType().Name} but no rectangle transform; give the object a \"rect\" in its scene file (or call EnsureRectTransform first)");
+            Log.Warning($"'{GameObject.Path}' has {GetType().Name} but no rectangle transform; give the object a \"rect\" in its scene file (or call EnsureRectTransform first)");
     }
 }

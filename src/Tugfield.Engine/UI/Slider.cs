@@ -43,6 +43,6 @@ public sealed class Slider : Behaviour
     internal override void OnAttached()
     {
         if (Transform is not Engine.RectTransform)
-            Log.Error($"'{GameObject.Path}' has a Slider but no rectangle transform; give the object a \"rect\" in its scene file (or call EnsureRectTransform first)");
+            Log.Warning($"'{GameObject.Path}' has a Slider but no rectangle transform; give the object a \"rect\" in its scene file (or call EnsureRectTransform first)");
     }
 }

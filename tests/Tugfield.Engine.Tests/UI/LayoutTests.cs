@@ -153,6 +153,6 @@ public class LayoutTests : UiTest
     public void ObjectWithoutRectangleTransformIsReportedForInterfaceComponents()
     {
         new GameObject("Plain").AddComponent<Image>();
-        Assert.Contains(LogLines.Errors, e => e.Contains("'Plain' has Image but no rectangle transform"));
+        Assert.True(LogLines.Contains("'Plain' has Image but no rectangle transform"));
     }
 }

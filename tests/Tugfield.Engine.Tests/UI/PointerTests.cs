@@ -52,7 +52,7 @@ public class PointerTests : UiTest
         Finger.Press(new Vector2(50, 50));
         Finger.Release();
         Step();
-        Assert.Equal(0, Input.TouchCount);
+        Assert.Equal(0, global::Tugfield.Engine.Input.TouchCount);
         Assert.True(UiPointer.IsOverElement(0));
         Assert.True(UiPointer.IsOverElement(-1));
         Assert.False(UiPointer.IsOverElement(1));
