@@ -15,6 +15,7 @@ public static class UiRenderer
     private static UiFont? s_regular;
     private static UiFont? s_bold;
     private static bool s_loaded;
+    private static float s_density = 1f;
 
     /// <summary>Loads the fonts (assets/fonts) and the shape texture; call once after the window opens.</summary>
     public static void Load(string assetsRoot)
@@ -35,6 +36,7 @@ public static class UiRenderer
         if (!s_loaded) return;
         UiTree.Build(s_list, looks: true);
         float screenH = Screen.Height;
+        s_density = MathF.Max(1f, GetWindowScaleDPI().X);
         for (int i = 0; i < s_list.Count; i++)
         {
             ref var item = ref s_list[i];
@@ -173,7 +175,7 @@ public static class UiRenderer
     private static void DrawText(Text t, Tugfield.Engine.Color tint, float x, float y, float w, float h, float pixelsPerUnit, bool upright)
     {
         var face = (t.Bold ? s_bold : s_regular)!;
-        UiText.Draw(t, face, x, y, w, h, t.FontSize * pixelsPerUnit, ToRl(t.Color, tint), ToRl(t.OutlineColor, tint), t.OutlineWidth * pixelsPerUnit, upright);
+        UiText.Draw(t, face, x, y, w, h, t.FontSize * pixelsPerUnit, ToRl(t.Color, tint), ToRl(t.OutlineColor, tint), t.OutlineWidth * pixelsPerUnit, upright, s_density);
     }
 
     private static void DrawSlider(Slider sl, Tugfield.Engine.Color tint, float x, float y, float w, float h, float unit, bool upright)

@@ -25,13 +25,16 @@ internal static unsafe class UiText
     private static readonly Vector2[] s_ring8 = Ring(8);
     private static readonly Vector2[] s_ring16 = Ring(16);
 
-    /// <summary>Draws <paramref name="t"/> in the pixel rectangle (x, y, w, h), y down, at a line height of <paramref name="sizePx"/>.</summary>
-    public static void Draw(Text t, UiFont face, float x, float y, float w, float h, float sizePx, RlColor color, RlColor outline, float outlinePx, bool snap)
+    /// <summary>
+    /// Draws <paramref name="t"/> in the pixel rectangle (x, y, w, h), y down, at a line height of
+    /// <paramref name="sizePx"/>; <paramref name="density"/> is device pixels per window pixel, for the atlas choice.
+    /// </summary>
+    public static void Draw(Text t, UiFont face, float x, float y, float w, float h, float sizePx, RlColor color, RlColor outline, float outlinePx, bool snap, float density)
     {
         var s = t.Value;
         if (string.IsNullOrEmpty(s) || sizePx < 1f) return;
         bool wrap = t.Overflow == TextOverflow.Wrap;
-        Font f = face.Pick(sizePx);
+        Font f = face.Pick(sizePx * density);
         float scale = sizePx / f.BaseSize;
         Layout(s, face, f, scale, wrap ? w : float.PositiveInfinity);
 
@@ -43,7 +46,7 @@ internal static unsafe class UiText
                 float k = w / widest;
                 sizePx *= k;
                 outlinePx *= k;
-                f = face.Pick(sizePx);
+                f = face.Pick(sizePx * density);
                 scale = sizePx / f.BaseSize;
                 Layout(s, face, f, scale, float.PositiveInfinity);
                 widest = Widest() * scale;
@@ -66,9 +69,9 @@ internal static unsafe class UiText
         {
             var ring = outlinePx > 2.5f ? s_ring16 : s_ring8;
             for (int i = 0; i < ring.Length; i++)
-                DrawLines(s, face, f, scale, t.Alignment, x + ring[i].X * outlinePx, top + ring[i].Y * outlinePx, w, advance, outline, snap);
+                DrawLines(s, face, f, scale, t.Alignment, x + ring[i].X * outlinePx, top + ring[i].Y * outlinePx, w, advance, outline, snap && density == 1f);
         }
-        DrawLines(s, face, f, scale, t.Alignment, x, top, w, advance, color, snap);
+        DrawLines(s, face, f, scale, t.Alignment, x, top, w, advance, color, snap && density == 1f);
     }
 
     private static void DrawLines(string s, UiFont face, in Font f, float scale, TextAlignment align, float x, float top, float w, float advance, RlColor color, bool snap)
