@@ -20,8 +20,10 @@ internal sealed class Dynamics : IDisposable
     // Loose colliders.
 
     /// <summary>Creates or moves the static body of a collider that has no rigid body.</summary>
+    public static int Pushes;
     public void PushStatic(Collider c)
     {
+        Pushes++;
         ref readonly var s = ref c.Shape;
         var body = c.StaticBody;
         if (body is null)
@@ -58,7 +60,8 @@ internal sealed class Dynamics : IDisposable
     {
         var body = _world.CreateRigidBody();
         body.Tag = rb;
-        body.AffectedByGravity = rb.UseGravity;
+        // Gravity is added by the step itself, so it acts in the very step a body starts falling.
+        body.AffectedByGravity = false;
         rb.Body = body;
         rb.DampingStep = float.NaN;
         Rebuild(rb);
@@ -114,6 +117,7 @@ internal sealed class Dynamics : IDisposable
             var turn = JMatrix.CreateFromQuaternion(toLocal * c.Shape.Rotation);
             c.JitterShape = CreateShape(c.Shape);
             c.BuiltSize = c.SizeKey;
+            c.ShapeEdited = false;
             body.AddShape(new TransformedShape(c.JitterShape, offset, turn), MassInertiaUpdateMode.Preserve);
             c.InBody = true;
         }
@@ -153,8 +157,8 @@ internal sealed class Dynamics : IDisposable
     /// <summary>One step: gathered forces, the Jitter2 step, and the poses written back to the transforms.</summary>
     public void Step(float dt, List<Rigidbody> bodies)
     {
-        _world.Gravity = Physics.Gravity;
-        for (int i = 0; i < bodies.Count; i++) Prepare(bodies[i], dt);
+        var gravityStep = Physics.Gravity * dt;
+        for (int i = 0; i < bodies.Count; i++) Prepare(bodies[i], dt, gravityStep);
         _world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -169,7 +173,7 @@ internal sealed class Dynamics : IDisposable
         }
     }
 
-    private static void Prepare(Rigidbody rb, float dt)
+    private static void Prepare(Rigidbody rb, float dt, Vector3 gravityStep)
     {
         var body = rb.Body!;
         if (rb.IsKinematic)
@@ -182,10 +186,12 @@ internal sealed class Dynamics : IDisposable
             body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
             rb.DampingStep = dt;
         }
+        // Written straight into the body's data: a resting body must still be free to fall asleep.
+        if (rb.UseGravity && body.IsActive) body.Data.Velocity += (JVector)gravityStep;
+        if (rb.Force == Vector3.Zero && rb.Acceleration == Vector3.Zero && rb.Torque == Vector3.Zero && rb.AngularAcceleration == Vector3.Zero) return;
         var dv = (rb.Force / rb.Mass + rb.Acceleration) * dt;
         var dw = (ApplyInverseInertia(body, rb.Torque) + rb.AngularAcceleration) * dt;
         rb.Force = rb.Acceleration = rb.Torque = rb.AngularAcceleration = Vector3.Zero;
-        if (dv == Vector3.Zero && dw == Vector3.Zero) return;
         body.Velocity = (Vector3)body.Velocity + dv;
         body.AngularVelocity = (Vector3)body.AngularVelocity + dw;
         body.SetActivationState(true);

@@ -12,7 +12,6 @@ public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
 public sealed class Rigidbody : Component
 {
     private float _mass = 1f;
-    private bool _useGravity = true;
     private bool _isKinematic;
     private float _drag;
     private float _angularDrag = 0.05f;
@@ -40,15 +39,8 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool UseGravity
-    {
-        get => _useGravity;
-        set
-        {
-            _useGravity = value;
-            if (Body is not null) Body.AffectedByGravity = value;
-        }
-    }
+    /// <summary>Whether <see cref="Physics.Gravity"/> pulls on this body.</summary>
+    public bool UseGravity { get; set; } = true;
 
     /// <summary>A kinematic body is not moved by forces or contacts; it follows its transform and pushes dynamic bodies.</summary>
     public bool IsKinematic
