@@ -25,6 +25,9 @@ public class Transform : Component
     /// <summary>Changes whenever the world pose of this transform changes.</summary>
     public long Version => _version;
 
+    /// <summary>The physics state that follows this transform; told of every change of the world pose.</summary>
+    internal BodyLink? PhysicsLink;
+
     public Transform? Parent
     {
         get => _parent;
@@ -264,6 +267,7 @@ public class Transform : Component
     internal void MarkDirty()
     {
         _version = ++s_version;
+        PhysicsLink?.MarkMoved();
         if (_dirty) return;
         _dirty = true;
         var children = _children;
