@@ -43,6 +43,14 @@ public abstract class WorldTest : IDisposable
     /// <summary>Runs frames of 1/60 s until at least this much real time has passed.</summary>
     protected void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
 
+    /// <summary>Writes a scene file into the temporary folder and returns its path.</summary>
+    protected static string TempScene(string json)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-test-{Guid.NewGuid():N}.scene.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
+
     /// <summary>Fails the test if a callback threw or an error was logged.</summary>
     protected void AssertNoErrors() => Assert.Empty(LogLines.Errors);
 

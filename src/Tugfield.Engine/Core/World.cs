@@ -47,6 +47,7 @@ public sealed partial class World
         s_current?.Dispose();
         s_current = new World();
         Time.Reset();
+        Application.Reset();
         return s_current;
     }
 

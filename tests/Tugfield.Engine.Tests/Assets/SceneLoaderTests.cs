@@ -35,7 +35,7 @@ public class SceneLoaderTests : WorldTest
     [Fact]
     public void FieldsBindByExactNameWithReferencesEnumsVectorsColoursListsAndEvents()
     {
-        var file = LifecycleTests.TempScene("""
+        var file = TempScene("""
             { "objects": [
               { "name": "A", "tag": "Target", "layer": "Wall", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
                 "components": [ { "type": "Holder", "speed": 2.5, "count": 3, "flag": true, "label": "hi", "side": "RED",
@@ -80,7 +80,7 @@ public class SceneLoaderTests : WorldTest
     public void ABadSceneNamesFileObjectAndFieldAndBuildsNothing(string objectJson, string expected)
     {
         var before = new GameObject("before");
-        var file = LifecycleTests.TempScene($$"""{ "objects": [ { "name": "ok", "components": [ { "type": "Holder" } ] }, {{objectJson}} ] }""");
+        var file = TempScene($$"""{ "objects": [ { "name": "ok", "components": [ { "type": "Holder" } ] }, {{objectJson}} ] }""");
         var e = Assert.Throws<SceneLoadException>(() => SceneManager.LoadNow(file, "T", -1));
         Assert.StartsWith(Path.GetFileName(file), e.Message);
         Assert.Contains(expected, e.Message);
@@ -92,7 +92,7 @@ public class SceneLoaderTests : WorldTest
     public void ADeferredLoadOfABadSceneLogsAndKeepsTheOldScene()
     {
         new GameObject("old");
-        SceneManager.LoadSceneFile(LifecycleTests.TempScene("""{ "objects": [ { "name": "x", "components": [ { "type": "Missing" } ] } ] }"""));
+        SceneManager.LoadSceneFile(TempScene("""{ "objects": [ { "name": "x", "components": [ { "type": "Missing" } ] } ] }"""));
         Step();
         Assert.NotNull(GameObject.Find("old"));
         Assert.Contains(LogLines.Errors, l => l.Contains("unknown component type 'Missing'"));
@@ -112,7 +112,7 @@ public class SceneLoaderTests : WorldTest
                   "children": [ { "name": "Inner", "position": [0, 1, 0] } ] }
                 """);
             AssetDatabase.Root = dir;
-            var file = LifecycleTests.TempScene("""
+            var file = TempScene("""
                 { "objects": [
                   { "prefab": "Pair", "name": "First", "position": [5, 0, 0], "components": [ { "type": "Holder", "count": 2 } ],
                     "overrides": { "Inner": { "position": [0, 3, 0] } } },

@@ -195,11 +195,4 @@ public class LifecycleTests : WorldTest
         }
         finally { Directory.Delete(dir, true); }
     }
-
-    internal static string TempScene(string json)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"tugfield-test-{Guid.NewGuid():N}.scene.json");
-        File.WriteAllText(path, json);
-        return path;
-    }
 }

@@ -157,7 +157,7 @@ public class TimingTests : WorldTest
     public void TimeSinceLevelLoadRestartsWithEachScene()
     {
         StepSeconds(1f);
-        SceneManager.LoadSceneFile(LifecycleTests.TempScene("""{ "objects": [] }"""));
+        SceneManager.LoadSceneFile(TempScene("""{ "objects": [] }"""));
         Step();
         Assert.Equal(0f, Time.TimeSinceLevelLoad);
         Step(30);
