@@ -1,0 +1,16 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Returns a pool-spawned object to the pool when its particle system stops or when told to.</summary>
+public class PooledObject : Behaviour
+{
+    public bool isParticle;
+
+    public override void Start() { }
+
+    public override void OnParticleSystemStopped() { }
+
+    /// <summary>Returns this object to the object pool.</summary>
+    public void Die() { }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Sets its object to a start scale and tweens it to a target each time it is enabled.</summary>
+public class UIScaleFromTo : Behaviour
+{
+    public Vector3 from;
+    public Vector3 to;
+    public bool toOriginalSize;
+    public float time;
+    public float delay;
+    public Ease easeType;
+
+    public override void OnEnable() { }
+}
