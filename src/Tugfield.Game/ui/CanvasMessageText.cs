@@ -17,7 +17,6 @@ public class CanvasMessageText : Behaviour
     public void CreateText(string text)
     {
         var go = Instantiate(textPrefab, messagePoint.Position, Quaternion.Identity, Transform);
-        UiPlacement.PinLocalPosition(go.Transform);
         go.GetComponent<Text>()!.Value = text;
         PopLabel.Start(go, 0.5f);
     }

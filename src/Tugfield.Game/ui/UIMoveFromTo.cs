@@ -35,7 +35,6 @@ public class UIMoveFromTo : Behaviour
     public void MoveTransform()
     {
         var p = from * (LayoutWidth / Screen.Width);
-        if (Transform is RectTransform rect && rect.Parent is null) rect.AnchoredPosition = new Vector2(p.X, p.Y);
         Transform.Position = p;
         _move.Cancel();
         _move = Tween.Move(GameObject, to, time).SetDelay(delay).SetEase(EaseOf(easeType));

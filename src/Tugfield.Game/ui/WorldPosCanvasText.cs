@@ -20,7 +20,6 @@ public class WorldPosCanvasText : Behaviour
     {
         var p = Camera.Main!.WorldToScreenPoint(worldPos);
         var go = Instantiate(textPrefab, p + new Vector3(50f, 0f, 0f), Quaternion.Identity, Transform);
-        UiPlacement.PinLocalPosition(go.Transform);
         go.GetComponent<Text>()!.Value = text;
         PopLabel.Start(go, ShrinkDelay);
     }
