@@ -46,7 +46,8 @@ public class PullerBehaviourTests : CreatureTest
         var redAt = new Vector3(0.25f, 0.2f, 0);
         var blue = Standing("Blue", blueAt, splatOnDie);
         var red = Standing("Red", redAt, splatOnDie);
-        Step();
+        // The first frame is shorter than a physics step; the second runs one.
+        Step(2);
         Assert.False(blue);
         Assert.False(red);
 
@@ -84,7 +85,7 @@ public class PullerBehaviourTests : CreatureTest
         var left = Standing("Red", new Vector3(-0.25f, 0.2f, 0));
         var right = Standing("Red", new Vector3(0.25f, 0.2f, 0));
         var far = Standing("Red", new Vector3(3f, 0.2f, 0));
-        Step();
+        Step(2);
         Assert.False(blue || left || right);
         Assert.True(far);
     }
@@ -100,7 +101,7 @@ public class PullerBehaviourTests : CreatureTest
         StepSeconds(0.2f);
         var held = thrower.CurrentPuller!;
         Standing("Red", held.Transform.Position + new Vector3(0.2f, 0, 0));
-        Step();
+        Step(2);
         Assert.False(held);
         StepSeconds(0.55f);
         Assert.Equal(1, prepared);

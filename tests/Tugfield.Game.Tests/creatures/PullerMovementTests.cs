@@ -49,13 +49,13 @@ public class PullerMovementTests : CreatureTest
     }
 
     [Theory]
-    [InlineData(0f)]
-    [InlineData(20f)]
-    public void ACreatureStopsInFrontOfATargetFacesItBecomesItsChildAndPulls(float yaw)
+    [InlineData(0f, 0.2f)]
+    [InlineData(20f, -1.5f)]
+    public void ACreatureStopsInFrontOfATargetFacesItBecomesItsChildAndPulls(float yaw, float startX)
     {
         Ground();
         var target = TargetBlock(new Vector3(0, 0.5f, 5f));
-        var m = Runner(new Vector3(-0.5f, 0.2f, 0), yaw);
+        var m = Runner(new Vector3(startX, 0.2f, 0), yaw);
         StepSeconds(2.5f);
         Assert.False(m.isMoving);
         Assert.Same(target.Transform, m.Transform.Parent);

@@ -126,7 +126,7 @@ public class ThrowerTests : CreatureTest
     [Fact]
     public void AThrownCreatureHopsHalfAUnitUpAndDown()
     {
-        var thrower = Rig(new Vector3(0, 1, -10));
+        var thrower = Rig(new Vector3(0, 0.2f, -10));
         StepSeconds(0.2f);
         var held = thrower.CurrentPuller!;
         thrower.Fire();
@@ -138,8 +138,8 @@ public class ThrowerTests : CreatureTest
             lo = MathF.Min(lo, y);
             hi = MathF.Max(hi, y);
         }
-        Assert.True(lo > 0.9f, $"lowest {lo}");
-        Assert.True(hi > 1.4f && hi < 1.6f, $"highest {hi}");
+        Assert.True(lo > 0.1f, $"lowest {lo}");
+        Assert.True(hi > 0.6f && hi < 0.8f, $"highest {hi}");
     }
 
     [Fact]
