@@ -1,4 +1,3 @@
-#pragma warning disable CS0169, CS0414
 using Tugfield.Engine;
 
 namespace Tugfield.Game;

@@ -1,4 +1,3 @@
-#pragma warning disable CS0169, CS0414
 using Tugfield.Engine;
 
 namespace Tugfield.Game;
@@ -11,8 +10,16 @@ public class InteractableCar : Interactable
     private Transform? allyThrower;
     private Transform? enemyThrower;
 
-    public override void Start() { }
+    public override void Start()
+    {
+        allyThrower = FindObjectOfType<ThrowerController>()?.Transform;
+        enemyThrower = FindObjectOfType<AIThrowerController>()?.Transform;
+    }
 
     /// <summary>Recolours the car's first child for the nearer thrower's side.</summary>
-    public override void OnInteract() { }
+    public override void OnInteract()
+    {
+        bool ally = NearerThrower.IsAlly(Transform.Position, allyThrower, enemyThrower);
+        Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Material = ally ? blueMat : redMat;
+    }
 }

@@ -1,4 +1,3 @@
-#pragma warning disable CS0169, CS0067
 using Tugfield.Engine;
 
 namespace Tugfield.Game;
@@ -9,10 +8,22 @@ public class ReadyCibi : Behaviour
     private Thrower? thrower;
     public bool isUsed;
 
-    public override void Awake() { }
+    // Looked up at once, so a creature killed before its first frame still gets replaced.
+    public override void Awake() => thrower = GetComponentInParent<Thrower>();
 
     /// <summary>Marks the creature thrown, starts its hop and removes this component.</summary>
-    public void Use() { }
+    public void Use()
+    {
+        isUsed = true;
+        var go = GameObject;
+        Tween.Cancel(go);
+        float y = Transform.LocalPosition.Y;
+        Tween.MoveLocalY(go, y + 0.5f, 0.2f).SetEase(Ease.Spring).SetLoopPingPong();
+        Destroy(this);
+    }
 
-    public override void OnDestroy() { }
+    public override void OnDestroy()
+    {
+        if (!isUsed && thrower) thrower!.ReadyCibiDestroyed();
+    }
 }

@@ -7,10 +7,16 @@ public class PooledObject : Behaviour
 {
     public bool isParticle;
 
-    public override void Start() { }
+    public override void Start()
+    {
+        if (isParticle) GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.Callback;
+    }
 
-    public override void OnParticleSystemStopped() { }
+    public override void OnParticleSystemStopped()
+    {
+        if (isParticle) ObjectPool.Recycle(GameObject);
+    }
 
     /// <summary>Returns this object to the object pool.</summary>
-    public void Die() { }
+    public void Die() => ObjectPool.Recycle(GameObject);
 }
