@@ -26,35 +26,113 @@ public class CanvasHandler : Behaviour
     public Prefab messageUI = null!;
     public RectTransform UIMessagePoint = null!;
 
+    public const string DebugPanelKey = "DebugPanel";
+
     public override void Awake() => instance = this;
 
     public override void Start() => CheckDebug();
 
-    public void ShowGameUI() { }
+    public void ShowGameUI()
+    {
+        startPanel.SetActive(false);
+        gamePanel.SetActive(true);
+    }
 
-    public void ShowSuccessUI() { }
+    public void ShowSuccessUI()
+    {
+        gamePanel.SetActive(false);
+        winPanel.SetActive(true);
+    }
 
-    public void ShowFailUI() { }
+    public void ShowFailUI()
+    {
+        gamePanel.SetActive(false);
+        failPanel.SetActive(true);
+    }
 
-    public void SetProgress(float amount) { }
+    /// <summary>Raises the progress displays; they never fall back within a scene.</summary>
+    public void SetProgress(float amount)
+    {
+        if (progressBar && amount > progressBar!.Value) progressBar.Value = amount;
+        if (customProgressBar && amount > customProgressBar!.FillAmount) customProgressBar.FillAmount = amount;
+    }
 
-    public void UpdateLevelInfo(int levelNumber) { }
+    public void UpdateLevelInfo(int levelNumber)
+    {
+        string number = NumberText.Of(levelNumber);
+        string title = "LEVEL " + number;
+        startLevelText.Value = title;
+        gameLevelText.Value = title;
+        gameLevelNumberText.Value = number;
+        gameLevelNumberTextCustomProgressBar.Value = number;
+    }
 
-    public void Continue() { }
+    public void Continue()
+    {
+        Essentials.Vibrate(HapticTypes.Selection);
+        if (LevelManager.Instance)
+        {
+            LevelManager.Instance!.LoadScene();
+            return;
+        }
+        Log.Warning("No level manager, reloading the current level");
+        Restart();
+    }
 
-    public void Restart() { }
+    public void Restart()
+    {
+        Essentials.Vibrate(HapticTypes.Selection);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().Name);
+    }
 
-    public void SettingsMenu() { }
+    public void SettingsMenu()
+    {
+        settingsPanel.SetActive(!settingsPanel.ActiveSelf);
+        Essentials.Vibrate(HapticTypes.Selection);
+    }
 
-    public void ToggleDebug() { }
+    public void ToggleDebug()
+    {
+        if (!debugPanel) return;
+        bool show = !debugPanel!.ActiveSelf;
+        debugPanel.SetActive(show);
+        Prefs.SetInt(DebugPanelKey, show ? 1 : 0);
+    }
 
-    private void CheckDebug() { }
+    private void CheckDebug()
+    {
+        if (Prefs.GetInt(DebugPanelKey, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
+    }
 
-    public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime) { }
+    public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
+    {
+        var go = Instantiate(messageWorld, position, Quaternion.Identity);
+        go.GetComponent<MessageWorld>()!.SetMessage(message, moveTo, size, life, moveTime, scaleInTime, scaleOutTime, lookAtCamera);
+    }
 
-    public void DisplayUIMessage(Vector3 position, string message, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime) { }
+    /// <summary>A message inside <see cref="UIMessagePoint"/>; <paramref name="position"/> and <paramref name="moveTo"/> are fractions of its rectangle.</summary>
+    public void DisplayUIMessage(Vector3 position, string message, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
+    {
+        var go = Instantiate(messageUI, Vector3.Zero, Quaternion.Identity);
+        go.Transform.SetParent(UIMessagePoint, false);
+        var size2 = UIMessagePoint.Size;
+        var start = new Vector3(size2.X * position.X, size2.Y * position.Y, 0f);
+        var target = new Vector3(size2.X * moveTo.X, size2.Y * moveTo.Y, 0f);
+        go.GetComponent<MessageUI>()!.SetMessage(start, message, target, size, life, moveTime, scaleInTime, scaleOutTime);
+    }
 
-    public void DisplayUIMessage(string message, float size, float life, float moveTime, float scaleInTime, float scaleOutTime) { }
+    /// <summary>A message that grows and shrinks in place at <see cref="UIMessagePoint"/>'s spot.</summary>
+    public void DisplayUIMessage(string message, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
+    {
+        var go = Instantiate(messageUI, Vector3.Zero, Quaternion.Identity);
+        go.Transform.SetParent(Transform, false);
+        var p = UIMessagePoint.AnchoredPosition;
+        var spot = new Vector3(p.X, p.Y, 0f);
+        go.GetComponent<MessageUI>()!.SetMessage(spot, message, spot, size, life, moveTime, scaleInTime, scaleOutTime);
+    }
 
-    public void ClearUIMessages() { }
+    public void ClearUIMessages()
+    {
+        for (int i = UIMessagePoint.ChildCount - 1; i >= 0; i--) Destroy(UIMessagePoint.GetChild(i).GameObject);
+    }
 }

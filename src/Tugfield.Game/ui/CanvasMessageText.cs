@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tugfield.Engine;
 
 namespace Tugfield.Game;
@@ -12,5 +13,11 @@ public class CanvasMessageText : Behaviour
 
     public override void Awake() => instance = this;
 
-    public void CreateText(string text) { }
+    /// <summary>A label with <paramref name="text"/> grows at the message point, holds, shrinks and is gone after 0.7 s.</summary>
+    public void CreateText(string text)
+    {
+        var go = Instantiate(textPrefab, messagePoint.Position, Quaternion.Identity, Transform);
+        go.GetComponent<Text>()!.Value = text;
+        PopLabel.Start(go, 0.5f);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tugfield.Engine;
 
 namespace Tugfield.Game;
@@ -13,5 +14,17 @@ public class CollectibleBehavior : Behaviour
 
     public override void Start() => cam = Camera.Main;
 
-    public void Collect() { _ = cam; }
+    public void Collect()
+    {
+        if (isCollected) return;
+        isCollected = true;
+        Instantiate(deathParticle, Transform.Position, Quaternion.Identity);
+        float k = 1.5f * Transform.LocalScale.X;
+        var go = GameObject;
+        Tween.Scale(go, new Vector3(k), 0.2f).SetEase(Ease.EaseOutSine).SetOnComplete(() => Destroy(go));
+        var screenPoint = cam!.WorldToScreenPoint(Transform.Position);
+        UICollectiblesHandler.instance!.CreateUICollectible(screenPoint);
+        Essentials.Vibrate(HapticTypes.RigidImpact);
+        GameManager.instance!.AddCurrency(currencyValue);
+    }
 }

@@ -10,9 +10,23 @@ public class MessageWorld : Behaviour
     public float scale;
     private bool lookAtCam;
 
-    public void SetMessage(string message, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime, bool lookAtCamera) { lookAtCam = lookAtCamera; }
+    /// <summary>Shows <paramref name="message"/> where the object stands, moves it by <paramref name="moveTo"/>, then shrinks and removes it.</summary>
+    public void SetMessage(string message, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime, bool lookAtCamera)
+    {
+        scale = size;
+        messageText.Value = message;
+        Transform.LocalScale = Vector3.Zero;
+        MessageTimeline.Start(GameObject, size, life, scaleInTime, scaleOutTime, Die);
+        Tween.Move(GameObject, Transform.Position + moveTo, moveTime).SetEase(Ease.EaseInSine);
+        lookAtCam = lookAtCamera;
+    }
 
-    public override void LateUpdate() { _ = lookAtCam; }
+    public override void LateUpdate()
+    {
+        if (!lookAtCam) return;
+        var cam = Camera.Main;
+        if (cam) Transform.LookAt(cam!.Transform.Position, Vector3.UnitY);
+    }
 
     private void Die() => Destroy(GameObject);
 }

@@ -7,11 +7,24 @@ public class TapToRetry : Behaviour
 {
     public bool canBeClicked;
 
-    public override void Start() { }
+    private GestureStateHandler? _click;
 
-    public override void OnDestroy() { }
+    public override void Start()
+    {
+        _click = Click;
+        GestureHandler.OnTap += _click;
+        Invoke("CanBeClicked", 0.2f);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_click is not null) GestureHandler.OnTap -= _click;
+    }
 
     private void CanBeClicked() => canBeClicked = true;
 
-    private void Click() { }
+    private void Click()
+    {
+        if (canBeClicked) CanvasHandler.instance!.Restart();
+    }
 }

@@ -9,5 +9,5 @@ public class UIButtonDelay : Behaviour
 
     public override void Start() => Invoke("Activate", time);
 
-    private void Activate() { }
+    private void Activate() => GetComponent<Button>()!.Enabled = true;
 }

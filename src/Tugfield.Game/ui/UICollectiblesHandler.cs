@@ -17,7 +17,20 @@ public class UICollectiblesHandler : Behaviour
 
     public override void Awake() => instance = this;
 
-    public void CreateUICollectible(Vector3 startPoint) { }
+    /// <summary>Sends a flying item from <paramref name="startPoint"/> (screen pixels and depth) to the counter.</summary>
+    public void CreateUICollectible(Vector3 startPoint)
+    {
+        var go = Instantiate(UICollectible, Vector3.Zero, Quaternion.Identity);
+        var mover = go.GetComponent<UIMoveFromTo>()!;
+        mover.from = startPoint;
+        mover.to = collectibleDestinationPoint.Position;
+        mover.MoveTransform();
+        go.Transform.SetParent(UICollectibleContainer, false);
+    }
 
-    public void UpdateCurrency(int amountTotal, int amountCurrent) { }
+    public void UpdateCurrency(int amountTotal, int amountCurrent)
+    {
+        if (currencyText) currencyText!.Value = NumberText.Of(amountTotal + amountCurrent);
+        if (currencyFinalText) currencyFinalText!.Value = NumberText.Of(amountCurrent);
+    }
 }

@@ -9,5 +9,16 @@ public class UIFadeOut : Behaviour
     public float time = 1f;
     public float delay = 1f;
 
-    public override void OnEnable() { }
+    private TweenHandle _fade;
+    private Action? _hide;
+
+    public override void OnEnable()
+    {
+        _fade.Cancel();
+        canvasGroup.Alpha = 1f;
+        _hide ??= Hide;
+        _fade = Tween.Alpha(canvasGroup, 0f, time).SetEase(Ease.EaseInSine).SetDelay(delay).SetOnComplete(_hide);
+    }
+
+    private void Hide() => GameObject.SetActive(false);
 }

@@ -13,5 +13,13 @@ public class UIScaleFromTo : Behaviour
     public float delay;
     public Ease easeType;
 
-    public override void OnEnable() { }
+    private TweenHandle _scale;
+
+    public override void OnEnable()
+    {
+        _scale.Cancel();
+        if (toOriginalSize) to = Transform.LocalScale;
+        Transform.LocalScale = from;
+        _scale = Tween.Scale(GameObject, to, time).SetDelay(delay).SetEase(UIMoveFromTo.EaseOf(easeType));
+    }
 }

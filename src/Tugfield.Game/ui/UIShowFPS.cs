@@ -9,5 +9,8 @@ public class UIShowFPS : Behaviour
 
     public override void Start() => fpsText = GetComponent<Text>();
 
-    public override void Update() { _ = fpsText; }
+    public override void Update() => fpsText!.Value = NumberText.Of(FramesPerSecond(Time.UnscaledDeltaTime));
+
+    /// <summary>1 / <paramref name="realDeltaTime"/> truncated; a frame of no length reads as 0 rather than infinity.</summary>
+    internal static int FramesPerSecond(float realDeltaTime) => realDeltaTime > 0f ? (int)MathF.Min(1f / realDeltaTime, int.MaxValue) : 0;
 }

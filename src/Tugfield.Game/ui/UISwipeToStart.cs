@@ -9,13 +9,27 @@ public class UISwipeToStart : Behaviour
     public float sensitivity;
     private float totalDistanceInTime;
     private int screenWidth;
-#pragma warning disable CS0414 // part of the component's stored shape, not read
+#pragma warning disable CS0414 // part of the component's authored shape; nothing reads it
     private float lastX = -1f;
 #pragma warning restore CS0414
 
-    public override void Start() { screenWidth = Screen.Width; }
+    private const float LoadGrace = 0.1f;
 
-    public override void Update() { _ = screenWidth + totalDistanceInTime; }
+    public override void Start()
+    {
+        screenWidth = Screen.Width;
+        InvokeRepeating("ResetTimer", 1f, 1f);
+    }
+
+    public override void Update()
+    {
+        if (UiPointer.IsOverElement(0) || CanvasHandler.instance!.settingsPanel.ActiveInHierarchy) return;
+        float a = 0f;
+        if (Input.TouchCount > 0) a = sensitivity * (Input.GetTouch(0).DeltaPosition.X / screenWidth);
+        totalDistanceInTime += MathF.Abs(a);
+        if (totalDistanceInTime > distanceToTrigger && Time.TimeSinceLevelLoad > LoadGrace)
+            GameManager.instance!.LevelInGame();
+    }
 
     private void ResetTimer() => totalDistanceInTime = 0f;
 }

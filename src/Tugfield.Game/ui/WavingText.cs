@@ -10,5 +10,10 @@ public class WavingText : Behaviour
     public float beginScale;
     public float endScale;
 
-    public override void Start() { }
+    public override void Start()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = s * beginScale;
+        Tween.Scale(GameObject, s * endScale, period).SetEase(UIMoveFromTo.EaseOf(tweenType)).SetLoopPingPong();
+    }
 }
