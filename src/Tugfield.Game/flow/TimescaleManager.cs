@@ -47,7 +47,8 @@ public class TimescaleManager : Behaviour
         {
             counter += Time.UnscaledDeltaTime;
             float t = Math.Clamp(counter / period, 0f, 1f);
-            float f = timeScale0 + (targetTimeScale - timeScale0) * t;
+            // The last step lands on the target exactly, not a rounding away from it.
+            float f = t >= 1f ? targetTimeScale : timeScale0 + (targetTimeScale - timeScale0) * t;
             currentTimeScale = f;
             Time.TimeScale = f;
             yield return null;
