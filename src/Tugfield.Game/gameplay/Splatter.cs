@@ -37,7 +37,10 @@ public class Splatter : Behaviour
         ParticleManager.Instance.CallEffect(effectId, effectAt);
     }
 
+    // Looking straight down with world up as the hint is Euler (90, 0, 0); written out because
+    // the look rotation is degenerate there and picks its own spin.
+    private static readonly Quaternion FaceDown = Rotations.Euler(90f, 0f, 0f);
+
     /// <summary>Forward straight down, spun about the vertical by <paramref name="spin"/> degrees.</summary>
-    internal static Quaternion DecalRotation(float spin) =>
-        Rotations.AngleAxis(spin, Vectors.Down) * Rotations.LookRotation(Vectors.Down, Vector3.UnitY);
+    internal static Quaternion DecalRotation(float spin) => Rotations.AngleAxis(spin, Vectors.Down) * FaceDown;
 }

@@ -27,33 +27,32 @@ public class PullTargetTests : TargetsTest
         AssertNoErrors();
     }
 
-    [Fact]
-    public void SpeedFollowsTheEnginesCriticallyDampedSmoothingWithoutOvershoot()
+    [Theory]
+    [InlineData(1f / 60f, 120, 0)]
+    [InlineData(0.25f, 8, 0)]
+    [InlineData(1f / 60f, 12, 2)]
+    public void SpeedGlidesTowardTheAskWithoutEverPassingIt(float frame, int dropAfter, int survivors)
     {
         Sides(-1000, 1000);
         var target = Target(Vector3.Zero);
         var pullers = new List<PullerBehaviour>();
         for (int i = 0; i < 5; i++) pullers.Add(Latch(target, 1));
-        Step();
         float expected = 0f, rate = 0f, last = 0f;
-        for (int frame = 0; frame < 90; frame++)
+        int frames = dropAfter + (int)(3f / frame);
+        for (int n = 0; n < frames; n++)
         {
-            Step();
-            expected = Mathx.SmoothDamp(expected, 5f, ref rate, 0.3f, Frame);
+            // Some pullers die: the ask drops, in the last case just below a speed that is still rising.
+            if (n == dropAfter)
+                for (int i = survivors; i < pullers.Count; i++) EngineObject.Destroy(pullers[i].GameObject);
+            Loop.Frame(frame);
+            float ask = target.netForce;
+            expected = Mathx.SmoothDamp(expected, ask, ref rate, 0.3f, frame);
             Assert.Equal(expected, target.Speed, 4);
-            Assert.True(target.Speed >= last && target.Speed <= 5f, $"frame {frame}: {target.Speed} after {last}");
+            float lo = MathF.Min(last, ask), hi = MathF.Max(last, ask);
+            Assert.True(target.Speed >= lo && target.Speed <= hi, $"frame {n}: {target.Speed} after {last}, asked {ask}");
             last = target.Speed;
         }
-        // Nobody pulls: the speed glides down to rest, never below it.
-        foreach (var p in pullers) EngineObject.Destroy(p.GameObject);
-        Step();
-        for (int frame = 0; frame < 120; frame++)
-        {
-            Step();
-            Assert.True(target.Speed <= last && target.Speed >= 0f, $"frame {frame}: {target.Speed} after {last}");
-            last = target.Speed;
-        }
-        Assert.Equal(0f, target.Speed, 3);
+        Assert.Equal(survivors, target.Speed, 3);
     }
 
     [Fact]
