@@ -7,6 +7,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["loop"] = FrameLoopBench.Run,
     ["tweens"] = TweenBench.Run,
     ["creatures"] = CreatureBench.Run,
+    ["flow"] = FlowBench.Run,
 };
 if (which == "all")
 {

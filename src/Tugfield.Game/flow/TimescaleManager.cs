@@ -1,4 +1,4 @@
-#pragma warning disable CS0169, CS0414
+using System.Collections;
 using Tugfield.Engine;
 
 namespace Tugfield.Game;
@@ -12,11 +12,47 @@ public class TimescaleManager : Behaviour
     public static TimescaleManager? instance;
     private bool slowingDown;
 
+    private Coroutine? slide;
+
     public override void Awake() => instance = this;
 
+    public override void OnDestroy()
+    {
+        // The engine's scale outlives the scene, but the next manager starts out believing it is 1.
+        if (slowingDown) Time.TimeScale = normalTimescale;
+    }
+
     /// <summary>Slides to slow motion, once in this manager's life.</summary>
-    public void SlowmoOn() { }
+    public void SlowmoOn()
+    {
+        if (slowingDown) return;
+        slowingDown = true;
+        StopCoroutine(slide);
+        slide = StartCoroutine(SlideTimescale(slowTimeScale));
+    }
 
     /// <summary>Slides back to the normal time scale.</summary>
-    public void SlowmoOff() { }
+    public void SlowmoOff()
+    {
+        StopCoroutine(slide);
+        slide = StartCoroutine(SlideTimescale(normalTimescale));
+    }
+
+    private IEnumerator SlideTimescale(float targetTimeScale)
+    {
+        float period = 0.05f;
+        float counter = 0f;
+        float timeScale0 = currentTimeScale;
+        while (counter < period)
+        {
+            counter += Time.UnscaledDeltaTime;
+            float t = Math.Clamp(counter / period, 0f, 1f);
+            // The last step lands on the target exactly, not a rounding away from it.
+            float f = t >= 1f ? targetTimeScale : timeScale0 + (targetTimeScale - timeScale0) * t;
+            currentTimeScale = f;
+            Time.TimeScale = f;
+            yield return null;
+        }
+        currentTimeScale = targetTimeScale;
+    }
 }

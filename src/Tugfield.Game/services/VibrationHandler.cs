@@ -2,7 +2,9 @@ using Tugfield.Engine;
 
 namespace Tugfield.Game;
 
+// The game manager gives feedback in its own start-up; the switch must already match the setting then.
 /// <summary>Keeps the device haptics switch in step with the stored vibration setting.</summary>
+[StartsBefore(typeof(GameManager))]
 public class VibrationHandler : Behaviour
 {
     public static VibrationHandler? instance;
@@ -14,5 +16,10 @@ public class VibrationHandler : Behaviour
     public override void Start() => CheckPreferenceChange();
 
     /// <summary>Re-reads "VibrateOn" and applies it to the haptics switch.</summary>
-    public void CheckPreferenceChange() { }
+    public void CheckPreferenceChange()
+    {
+        int v = Prefs.GetInt("VibrateOn", 1);
+        allowedToVibrate = v != 0;
+        Haptics.SetEnabled(v != 0);
+    }
 }

@@ -70,9 +70,9 @@ public class CanvasHandler : Behaviour
     public void Continue()
     {
         Essentials.Vibrate(HapticTypes.Selection);
-        if (LevelManager.Instance)
+        if (LevelManager.Live is { } levels)
         {
-            LevelManager.Instance!.LoadScene();
+            levels.LoadScene();
             return;
         }
         Log.Warning("No level manager, reloading the current level");

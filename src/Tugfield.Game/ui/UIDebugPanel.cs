@@ -28,7 +28,7 @@ public class UIDebugPanel : Behaviour
 
     private static void ChangeLevel(int amount)
     {
-        if (LevelManager.Instance) LevelManager.Instance!.HackChangeLevel(amount);
+        if (LevelManager.Live is { } levels) levels.HackChangeLevel(amount);
         else Log.Warning("No level manager, the level cannot be changed");
     }
 
