@@ -12,7 +12,6 @@ public class WinFailChecker : Behaviour
     private int playerScore;
     private int enemyScore;
     private int totalScore;
-    private bool playBegun;
 
     /// <summary>Targets delivered to blue so far.</summary>
     public int PlayerScore => playerScore;
@@ -47,20 +46,12 @@ public class WinFailChecker : Behaviour
         CheckScores();
     }
 
-    /// <summary>Called when play begins: a level whose targets were all delivered before it began is decided now.</summary>
+    /// <summary>Called by the game manager as play begins: a level whose targets were all delivered before then is decided now.</summary>
     public void OnGameStarted()
     {
-        playBegun = true;
         // The game manager drops a result while the level is ready, so a level emptied
         // before the player started would otherwise never end.
         if (playerScore + enemyScore > 0) CheckScores();
-    }
-
-    public override void Update()
-    {
-        if (playBegun) return;
-        var gm = GameManager.instance;
-        if (gm && gm!.gameState == GameState.INGAME) OnGameStarted();
     }
 
     private void CheckScores()
