@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["tweens"] = TweenBench.Run,
     ["creatures"] = CreatureBench.Run,
     ["flow"] = FlowBench.Run,
+    ["targets"] = TargetBench.Run,
 };
 if (which == "all")
 {

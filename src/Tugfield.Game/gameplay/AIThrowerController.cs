@@ -56,6 +56,8 @@ public class AIThrowerController : Behaviour
     /// <summary>Picks a target still in play and starts the swing toward it.</summary>
     public void ChooseTarget()
     {
+        // An idle opponent asks twice a second; the cheap look-up keeps that from allocating.
+        if (GameObject.FindWithTag("Target") is null) return;
         var targets = GameObject.FindGameObjectsWithTag("Target");
         if (targets.Length == 0) return;
         targetTransform = MiscUtil.ChooseRandomly(targets).Transform;
