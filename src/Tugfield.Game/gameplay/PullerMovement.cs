@@ -10,6 +10,8 @@ public class PullerMovement : Behaviour
     private const int WallLayer = 9;
     private const int TargetLayer = 10;
     private const int CibiLayer = 11;
+    private const float HopHeight = 0.5f;
+    private const float HopTime = 0.2f;
 
     public float maxSpeed;
     private float currentSpeed;
@@ -20,6 +22,7 @@ public class PullerMovement : Behaviour
     private int wallNTargetMask;
     private PullerBehaviour? puller;
     public bool bounceFromGuyz;
+    private float hopBaseY;
 
     /// <summary>Present speed in world units per second.</summary>
     public float CurrentSpeed => currentSpeed;
@@ -48,7 +51,12 @@ public class PullerMovement : Behaviour
     }
 
     /// <summary>Lets the creature run.</summary>
-    public void StartMove() => isMoving = true;
+    public void StartMove()
+    {
+        isMoving = true;
+        // The thrower has just detached the creature: this is the world height its hop starts from.
+        hopBaseY = Transform.Position.Y;
+    }
 
     /// <summary>Stores a velocity; the creature always runs along its own forward direction.</summary>
     public void InitVelocity(Vector3 vel) => direction = vel;
@@ -89,7 +97,25 @@ public class PullerMovement : Behaviour
         var target = hit.Collider.GameObject;
         Transform.SetParent(target.Transform, true);
         Transform.Rotation = Rotations.LookRotation(-hit.Normal, Vector3.UnitY);
+        KeepHopOn(target.Transform);
         StartPull(target);
+    }
+
+    // A hop tween holds local heights. Left as it is, it would replay its world heights in the
+    // target's frame: on a block whose origin is its centre the creature would hop too high for
+    // its ground ray and fall off. So the hop goes on relative to the target over the same band.
+    private void KeepHopOn(Transform target)
+    {
+        var go = GameObject;
+        if (!Tween.IsTweening(go)) return;
+        Tween.Cancel(go);
+        var p = Transform.Position;
+        float scaleY = target.LossyScale.Y;
+        if (MathF.Abs(scaleY) < 1e-6f) scaleY = 1f;
+        var local = Transform.LocalPosition;
+        local.Y = target.InverseTransformPoint(new Vector3(p.X, hopBaseY, p.Z)).Y;
+        Transform.LocalPosition = local;
+        Tween.MoveLocalY(go, local.Y + HopHeight / scaleY, HopTime).SetEase(Ease.Spring).SetLoopPingPong();
     }
 
     private void Move()

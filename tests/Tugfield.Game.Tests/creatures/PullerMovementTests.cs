@@ -59,16 +59,19 @@ public class PullerMovementTests : CreatureTest
         StepSeconds(2.5f);
         Assert.False(m.isMoving);
         Assert.Same(target.Transform, m.Transform.Parent);
-        float gap = 4.5f - m.Transform.Position.Z;
+        // The block moves toward blue as soon as it is pulled; the creature rides along.
+        float gap = target.Transform.Position.Z - 0.5f - m.Transform.Position.Z;
         Assert.InRange(gap, 0f, 0.5f + 4f * Frame);
         Near(Vector3.UnitZ, m.Transform.Forward, 1e-3f);
         var pt = target.GetComponent<PullTarget>()!;
         Assert.Equal([m.GetComponent<PullerBehaviour>()!], pt.pullers);
 
         var local = m.Transform.LocalPosition;
+        float z = target.Transform.Position.Z;
         StepSeconds(0.5f);
         Near(local, m.Transform.LocalPosition);
         Assert.Single(pt.pullers);
+        Assert.True(target.Transform.Position.Z < z, "a blue creature pulls toward −z");
     }
 
     [Theory]

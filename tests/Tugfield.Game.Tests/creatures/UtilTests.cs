@@ -148,6 +148,8 @@ public class UtilTests : CreatureTest
         var special = At<SpecialMarker>(new Vector3(1, 0, 0));
         Assert.Throws<InvalidCastException>(() => MiscUtil.GetClosest<Marker>([far, special], Vector3.Zero));
         Assert.Same(far, MiscUtil.GetClosest<Marker>([far, special], new Vector3(10, 0, 0)));
-        Assert.Same(far, MiscUtil.GetClosest<Marker>([far, special], new Vector3(float.NaN, 0, 0)) ?? far);
+        var lost = At<Marker>(new Vector3(float.NaN, 0, 0));
+        Assert.Same(far, MiscUtil.GetClosest<Marker>([far, lost], Vector3.Zero));
+        Assert.Null(MiscUtil.GetClosest<Marker>([far, first], new Vector3(float.NaN, 0, 0)));
     }
 }
