@@ -31,6 +31,8 @@ public abstract class WorldTest : IDisposable
         Prefs.ResetForTests();
         Haptics.ResetForTests();
         Analytics.ResetForTests();
+        Audio.ResetForTests();
+        ScreenCapture.ResetForTests();
         Loop = new GameLoop(World);
     }
 
