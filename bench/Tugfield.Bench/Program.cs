@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["creatures"] = CreatureBench.Run,
     ["flow"] = FlowBench.Run,
     ["targets"] = TargetBench.Run,
+    ["canvas"] = LevelCanvasBench.Run,
 };
 if (which == "all")
 {

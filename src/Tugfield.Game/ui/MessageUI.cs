@@ -18,7 +18,7 @@ public class MessageUI : Behaviour
         messageText.Value = message;
         Transform.LocalScale = Vector3.Zero;
         MessageTimeline.Start(GameObject, size, life, scaleInTime, scaleOutTime, Die);
-        Tween.MoveAnchored(rect, new Vector2(moveTo.X, moveTo.Y), moveTime).SetEase(Ease.EaseInSine);
+        Tween.MoveAnchored(rect, moveTo, moveTime).SetEase(Ease.EaseInSine);
     }
 
     private void Die() => Destroy(GameObject);
