@@ -7,6 +7,10 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["loop"] = FrameLoopBench.Run,
     ["tweens"] = TweenBench.Run,
     ["ui"] = UiBench.Run,
+    ["creatures"] = CreatureBench.Run,
+    ["flow"] = FlowBench.Run,
+    ["targets"] = TargetBench.Run,
+    ["canvas"] = LevelCanvasBench.Run,
 };
 if (which == "all")
 {
