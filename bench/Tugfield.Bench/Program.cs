@@ -6,6 +6,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["loop"] = FrameLoopBench.Run,
     ["tweens"] = TweenBench.Run,
+    ["ui"] = UiBench.Run,
     ["canvas"] = LevelCanvasBench.Run,
 };
 if (which == "all")
