@@ -23,9 +23,16 @@ public class LevelCanvasLayoutTests : ScreensTest
         Step();
         StepSeconds(1f);
 
+        // The counter and the debug switch stay on screen over every panel.
+        var overlays = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (var name in new[] { "Currency", "DebugButton" })
+        {
+            var (min, size) = ScreenRect((RectTransform)Part(h, name).Transform);
+            overlays.Add((name, min, min + size));
+        }
         foreach (var path in Panels)
         {
-            var parts = new List<(string Name, Vector2 Min, Vector2 Max)>();
+            var parts = new List<(string Name, Vector2 Min, Vector2 Max)>(overlays);
             var panel = Part(h, path).Transform;
             for (int i = 0; i < panel.ChildCount; i++)
             {
