@@ -6,21 +6,21 @@ namespace Tugfield.Engine;
 /// </remarks>
 public sealed class AnimationClip
 {
-    public string Name { get; set; } = "";
+    public string Name = "";
 
     /// <summary>The trigger that starts this clip, or null for a clip started only by name.</summary>
-    public string? Trigger { get; set; }
+    public string? Trigger;
 
     /// <summary>Length in seconds; 0 means the time of the last key of any track.</summary>
-    public float Duration { get; set; }
+    public float Duration;
 
     /// <summary>Starts over at the end instead of holding the last pose.</summary>
-    public bool Loop { get; set; }
+    public bool Loop;
 
     /// <summary>The clip that follows when this one ends (a one-shot only), or null to hold the pose.</summary>
-    public string? Next { get; set; }
+    public string? Next;
 
-    public AnimationTrack[] Tracks { get; set; } = [];
+    public AnimationTrack[] Tracks = [];
 
     /// <summary>The clip's length in seconds.</summary>
     public float Length

@@ -7,12 +7,12 @@ namespace Tugfield.Engine;
 public sealed class AnimationTrack
 {
     /// <summary>Path of the driven object from the animator's object ("" or "." is the object itself).</summary>
-    public string Path { get; set; } = "";
+    public string Path = "";
 
-    public AnimatedProperty Property { get; set; }
+    public AnimatedProperty Property;
 
     /// <summary>Keys as (time in seconds, x, y, z), in ascending time; values between keys are interpolated.</summary>
-    public Vector4[] Keys { get; set; } = [];
+    public Vector4[] Keys = [];
 
     /// <summary>The value at <paramref name="time"/>: held before the first key and after the last.</summary>
     public Vector3 Sample(float time)
