@@ -5,6 +5,7 @@ var which = args.Length > 0 ? args[0] : "all";
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["loop"] = FrameLoopBench.Run,
+    ["physics"] = PhysicsBench.Run,
 };
 if (which == "all")
 {

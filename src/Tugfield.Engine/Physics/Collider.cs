@@ -61,7 +61,8 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? JitterShape;
     internal JitterBody? StaticBody;
-    internal bool StaleQueued;
+    /// <summary>Jitter2 does not have this collider's present pose yet (it is pushed when a body comes near).</summary>
+    internal bool Stale;
     internal bool InBody;
     internal Vector4 BuiltSize;
 
