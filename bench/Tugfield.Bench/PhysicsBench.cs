@@ -17,6 +17,8 @@ public static class PhysicsBench
 
     private static Collider[] s_colliders = [];
     private static Rigidbody[] s_bodies = [];
+    /// <summary>Every collider, ground and bodies included, for the scan.</summary>
+    private static Collider[] s_all = [];
     private static readonly Collider[] s_results = new Collider[64];
     private static int s_moveCursor;
     private static int s_steps;
@@ -38,7 +40,6 @@ public static class PhysicsBench
         var step = Measure.Frames(() => StepOnce(world), 500, 500);
         Measure.Print("physics step, 10,000 colliders, 100 bodies", $"{step.MillisecondsPerFrame:F3} ms/step, {step.BytesPerFrame:F1} B/step", "0 B/step");
         StepOnce(world);
-        Physics.Raycast(Vector3.Zero, Vector3.UnitX, 0f);
 
         int mismatches = 0;
         for (int i = 0; i < Queries; i++)
@@ -73,7 +74,8 @@ public static class PhysicsBench
         var rand = new Random(3);
         var ground = new GameObject("Ground") { Layer = 12 };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(220, 1, 220);
+        var groundBox = ground.AddComponent<BoxCollider>();
+        groundBox.Size = new Vector3(220, 1, 220);
 
         s_colliders = new Collider[Count];
         for (int i = 0; i < Count; i++)
@@ -99,6 +101,7 @@ public static class PhysicsBench
             go.AddComponent<SphereCollider>().Radius = 0.4f;
             s_bodies[i] = go.AddComponent<Rigidbody>();
         }
+        s_all = [.. s_colliders, groundBox, .. s_bodies.Select(b => b.GetComponent<SphereCollider>()!)];
     }
 
     /// <summary>Moves the next tenth of the colliders a little, lifts the bodies that have landed, steps.</summary>
@@ -124,19 +127,17 @@ public static class PhysicsBench
     private static int BruteOverlap(Vector3 center, float radius)
     {
         int n = 0;
-        var all = s_colliders;
+        var all = s_all;
         for (int i = 0; i < all.Length; i++)
             if (all[i].Shape.OverlapsSphere(center, radius)) n++;
-        foreach (var body in s_bodies)
-            if (body.GetComponent<SphereCollider>()!.Shape.OverlapsSphere(center, radius)) n++;
-        return n + (center.Y - radius <= 0f ? 1 : 0);
+        return n;
     }
 
     private static bool BruteRaycast(Vector3 origin, Vector3 direction, float length, out float distance)
     {
         distance = length;
         bool found = false;
-        var all = s_colliders;
+        var all = s_all;
         for (int i = 0; i < all.Length; i++)
         {
             if (all[i].Shape.Raycast(origin, direction, distance, out float t, out _) && (!found || t < distance))
@@ -144,19 +145,6 @@ public static class PhysicsBench
                 distance = t;
                 found = true;
             }
-        }
-        foreach (var body in s_bodies)
-        {
-            if (body.GetComponent<SphereCollider>()!.Shape.Raycast(origin, direction, distance, out float t, out _) && (!found || t < distance))
-            {
-                distance = t;
-                found = true;
-            }
-        }
-        if (direction.Y < 0f && origin.Y > 0f)
-        {
-            float t = origin.Y / -direction.Y;
-            if (t <= distance) { distance = t; found = true; }
         }
         return found;
     }

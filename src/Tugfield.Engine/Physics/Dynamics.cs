@@ -17,6 +17,7 @@ internal sealed class Dynamics : IDisposable
 {
     private const float MinSize = 1e-4f;
 
+    // Jitter2 is tuned for steps of at most 1/60 s; two substeps keep the 0.02 s step stable.
     private readonly JitterWorld _world = new() { SubstepCount = 2 };
 
     // Loose colliders.

@@ -13,12 +13,14 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _near = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly TriggerTracker _triggers = new();
+
     /// <summary>How far around a body loose colliders are kept current in Jitter2, beyond its travel in a step.</summary>
     private const float NearMargin = 0.5f;
 
     private Collider[] _overlapBuffer = new Collider[32];
     private int _nextColliderId;
 
+    /// <summary>The physics of <paramref name="world"/>; the world makes it.</summary>
     public PhysicsWorld(World world)
     {
         World = world;
@@ -29,11 +31,6 @@ public sealed class PhysicsWorld
 
     /// <summary>The Jitter2 side, made when the first rigid body arrives.</summary>
     internal Dynamics? Dynamics { get; private set; }
-
-    /// <summary>Colliders taking part at the moment.</summary>
-    internal int ColliderCount => _grid.Count;
-
-    internal Collider ColliderAt(int index) => _grid[index];
 
     // Registration.
 
