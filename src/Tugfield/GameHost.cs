@@ -41,6 +41,7 @@ public sealed class GameHost : IDisposable
         ComponentTypes.RegisterAssembly(typeof(LaunchOptions).Assembly);
 
         Directory.CreateDirectory(DataDir);
+        Application.DataPath = DataDir;
         _fileLog = new FileLogSink(Path.Combine(DataDir, "tugfield.log"));
         Log.AddSink(_fileLog);
         Services.Open(DataDir, _options.Reset);
@@ -92,7 +93,7 @@ public sealed class GameHost : IDisposable
     public void RunHeadless()
     {
         int frames = _options.Frames ?? 600;
-        for (int i = 0; i < frames; i++) Loop.Frame(1f / 60f);
+        for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

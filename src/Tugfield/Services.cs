@@ -7,13 +7,17 @@ internal static class Services
 {
     public static void Open(string dataDir, bool reset)
     {
+        Prefs.Open(dataDir);
+        if (reset)
+        {
+            Prefs.DeleteAll();
+            Prefs.Save();
+        }
+        Analytics.Current = new JsonlAnalytics(dataDir);
+        if (Haptics.Current is RecordingHaptics recording) recording.Clock = () => Engine.Time.UnscaledTime;
     }
 
-    public static void EndOfFrame()
-    {
-    }
+    public static void EndOfFrame() => Prefs.FlushIfDirty();
 
-    public static void Close()
-    {
-    }
+    public static void Close() => Prefs.Close();
 }

@@ -23,9 +23,16 @@ public abstract class WorldTest : IDisposable
         Input.Reset();
         Input.Source = Finger;
         Time.FixedDeltaTime = 0.02f;
+        Screen.Width = 540;
+        Screen.Height = 960;
         Rand.InitState(1);
         Log.ClearSinks();
         Log.AddSink(LogLines);
+        Prefs.ResetForTests();
+        Haptics.ResetForTests();
+        Analytics.ResetForTests();
+        Audio.ResetForTests();
+        ScreenCapture.ResetForTests();
         Loop = new GameLoop(World);
     }
 
@@ -37,6 +44,14 @@ public abstract class WorldTest : IDisposable
 
     /// <summary>Runs frames of 1/60 s until at least this much real time has passed.</summary>
     protected void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
+
+    /// <summary>Writes a scene file into the temporary folder and returns its path.</summary>
+    protected static string TempScene(string json)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-test-{Guid.NewGuid():N}.scene.json");
+        File.WriteAllText(path, json);
+        return path;
+    }
 
     /// <summary>Fails the test if a callback threw or an error was logged.</summary>
     protected void AssertNoErrors() => Assert.Empty(LogLines.Errors);

@@ -21,9 +21,21 @@ public static class ComponentTypes
         foreach (var t in types)
         {
             if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
-            if (s_types.TryGetValue(t.Name, out var existing) && existing != t) s_ambiguous.Add(t.Name);
-            else s_types[t.Name] = t;
+            // Public types win over private helpers of the same name (test stand-ins, nested classes).
+            if (!s_types.TryGetValue(t.Name, out var existing)) s_types[t.Name] = t;
+            else if (existing == t) continue;
+            else if (t.IsVisible && !existing.IsVisible) { s_types[t.Name] = t; s_ambiguous.Remove(t.Name); }
+            else if (t.IsVisible == existing.IsVisible) s_ambiguous.Add(t.Name);
         }
+    }
+
+    private static bool References(Assembly a)
+    {
+        if (s_scanned.Contains(a)) return false;
+        var engine = typeof(Component).Assembly.GetName().Name;
+        foreach (var r in a.GetReferencedAssemblies())
+            if (r.Name == engine) return true;
+        return false;
     }
 
     public static Type? Find(string name, out string error)
@@ -31,6 +43,11 @@ public static class ComponentTypes
         error = "";
         if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
         if (s_types.TryGetValue(name, out var t)) return t;
+        // Assemblies loaded since the last look-up may hold it.
+        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
+            if (!a.IsDynamic && References(a)) RegisterAssembly(a);
+        if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
+        if (s_types.TryGetValue(name, out t)) return t;
         error = $"unknown component type '{name}'";
         return null;
     }

@@ -206,6 +206,13 @@ public class Transform : Component
 
     internal virtual void OnParentChanged() { }
 
+    /// <summary>Takes over the parent link of a transform being replaced, without the reparenting steps.</summary>
+    internal void AdoptParent(Transform parent)
+    {
+        _parent = parent;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;

@@ -47,11 +47,15 @@ public sealed partial class World
         s_current?.Dispose();
         s_current = new World();
         Time.Reset();
+        Application.Reset();
         return s_current;
     }
 
     private void Dispose()
     {
+        // Every object goes through its destruction callbacks, so static event lists let go of it.
+        foreach (var go in AllObjects())
+            if (go.Transform.Parent is null && !go.DestroyedFlag) DestroyTree(go);
         Physics.Dispose();
         Tweens.Clear();
     }

@@ -8,4 +8,16 @@ public sealed class Light : Component
     public float Intensity { get; set; } = 1f;
 
     public Color Ambient { get; set; } = new(0.4f, 0.4f, 0.45f);
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>The light the renderer uses: the first enabled one on an active object, or null.</summary>
+    public static Light? Main => RenderLists.MainLight;
+
+    /// <summary>The direction the light travels, in world space.</summary>
+    public System.Numerics.Vector3 Direction => Transform.Forward;
+
+    internal override void OnAttached() => RenderLists.Add(this);
+
+    internal override void OnRemoved() => RenderLists.Remove(this);
 }

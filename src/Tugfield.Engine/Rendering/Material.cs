@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tugfield.Engine;
 
 /// <summary>A surface look: colour, transparency, lit or unlit, an optional texture; named in assets/materials.json.</summary>
@@ -7,21 +9,34 @@ public sealed class Material
     {
         Name = name;
         Color = color;
+        Transparent = color.A < 1f;
     }
 
     public string Name { get; }
 
     public Color Color { get; set; }
 
+    /// <summary>Drawn after the opaque objects, back to front, blended by the colour's alpha.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Shows its colour as it is, without light or shade.</summary>
     public bool Unlit { get; set; }
 
     /// <summary>A texture file under assets/textures, or null.</summary>
     public string? Texture { get; set; }
 
-    /// <summary>The material of that name in the library, or null.</summary>
-    public static Material? Find(string name) => null;
+    /// <summary>The material of that name in the library (the same instance every time), or null.</summary>
+    public static Material? Find(string name) => MaterialLibrary.Find(name);
+
+    /// <summary>A separate material with the same look, for changes that must not reach every user of this one.</summary>
+    public Material Copy(string? name = null) =>
+        new(name ?? Name, Color) { Transparent = Transparent, Unlit = Unlit, Texture = Texture };
 
     public override string ToString() => Name;
+
+    // Scene files name materials; the resolver must exist before any scene loads.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void RegisterAssetResolver() => AssetDatabase.RegisterResolver<Material>(Find);
+#pragma warning restore CA2255
 }

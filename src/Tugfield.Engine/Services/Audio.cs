@@ -1,48 +1,43 @@
+using System.Runtime.CompilerServices;
+
 namespace Tugfield.Engine;
 
-/// <summary>A sound loaded by name from assets/sounds.</summary>
-public sealed class AudioClip
+/// <summary>The sound device slot; the default plays nothing and records what was asked.</summary>
+public static class Audio
 {
-    internal AudioClip(string name, string path)
+    private static IAudioBackend s_backend = new SilentAudioBackend();
+
+    /// <summary>Where sounds go. Setting it hands the new device the listener's volume.</summary>
+    public static IAudioBackend Backend
     {
-        Name = name;
-        Path = path;
+        get => s_backend;
+        set
+        {
+            s_backend = value ?? throw new ArgumentNullException(nameof(value));
+            AudioListener.Apply();
+        }
     }
 
-    public string Name { get; }
+    /// <summary>Puts a fresh <see cref="SilentAudioBackend"/> in the slot and the listener back to full volume.</summary>
+    public static void ResetForTests()
+    {
+        AudioListener.Reset();
+        Backend = new SilentAudioBackend();
+    }
 
-    public string Path { get; }
+    /// <summary>Starts a voice of a clip; -1 when nothing can sound.</summary>
+    internal static int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        var backend = s_backend;
+        if (!backend.IsReady) return -1;
+        int handle = clip.HandleFor(backend);
+        if (handle < 0) return -1;
+        return backend.Play(handle, Math.Clamp(volume, 0f, 1f), pitch > 0f ? pitch : 1f, loop);
+    }
 
-    /// <summary>The clip of that name (a WAV file under assets/sounds), or null.</summary>
-    public static AudioClip? Load(string name) => null;
-
-    public override string ToString() => Name;
-}
-
-/// <summary>Plays clips: one at a time, or one-shots that overlap.</summary>
-public sealed class AudioSource : Behaviour
-{
-    public AudioClip? Clip { get; set; }
-
-    public float Volume { get; set; } = 1f;
-
-    public bool Loop { get; set; }
-
-    public bool PlayOnAwake { get; set; }
-
-    public bool IsPlaying => false;
-
-    public void Play() { }
-
-    public void Stop() { }
-
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) { }
-}
-
-/// <summary>The global sound controls: a master volume and a mute switch (the settings' sound toggle).</summary>
-public static class AudioListener
-{
-    public static float Volume { get; set; } = 1f;
-
-    public static bool Muted { get; set; }
+    // Scene files name clips; the resolver must exist before any scene loads, whatever type was touched first.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void RegisterAssetResolvers() => AssetDatabase.RegisterResolver<AudioClip>(AudioClip.Load);
+#pragma warning restore CA2255
 }

@@ -1,27 +1,198 @@
+using System.Numerics;
 using Tugfield.Tests;
 
 namespace Tugfield.Engine.Tests.Core;
 
 public class LifecycleTests : WorldTest
 {
-    private sealed class Probe : Behaviour
-    {
-        public static readonly List<string> Calls = [];
+    internal static readonly List<string> Calls = [];
 
-        public override void Awake() => Calls.Add("Awake");
-        public override void OnEnable() => Calls.Add("OnEnable");
-        public override void Start() => Calls.Add("Start");
-        public override void FixedUpdate() => Calls.Add("FixedUpdate");
-        public override void Update() => Calls.Add("Update");
+    public sealed class Probe : Behaviour
+    {
+        public string id = "";
+
+        public override void Awake() => Calls.Add($"{id}.Awake");
+        public override void OnEnable() => Calls.Add($"{id}.OnEnable");
+        public override void Start() => Calls.Add($"{id}.Start");
+        public override void FixedUpdate() => Calls.Add($"{id}.FixedUpdate");
+        public override void Update() => Calls.Add($"{id}.Update");
+        public override void OnDisable() => Calls.Add($"{id}.OnDisable");
+        public override void OnDestroy() => Calls.Add($"{id}.OnDestroy");
     }
 
-    public LifecycleTests() => Probe.Calls.Clear();
+    private sealed class Starter : Behaviour
+    {
+        public string id = "";
+
+        public override void Start() => Calls.Add(id);
+    }
+
+    [StartsBefore(typeof(Starter))]
+    private sealed class EarlyStarter : Behaviour
+    {
+        public override void Start() => Calls.Add("early");
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int updates;
+
+        public override void Update() => updates++;
+    }
+
+    public LifecycleTests() => Calls.Clear();
 
     [Fact]
     public void StartRunsBeforeFirstUpdateAndFixedUpdate()
     {
         new GameObject("a").AddComponent<Probe>();
         Step(2);
-        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "FixedUpdate", "Update"], Probe.Calls);
+        Assert.Equal([".Awake", ".OnEnable", ".Start", ".Update", ".FixedUpdate", ".Update"], Calls);
+    }
+
+    [Fact]
+    public void EveryAwakeOfALoadedSceneRunsBeforeAnyStart()
+    {
+        ComponentTypes.RegisterAssembly(typeof(Probe).Assembly);
+        var file = TempScene("""
+            { "objects": [
+              { "name": "a", "components": [ { "type": "Probe", "id": "a" } ] },
+              { "name": "b", "components": [ { "type": "Probe", "id": "b" } ],
+                "children": [ { "name": "c", "components": [ { "type": "Probe", "id": "c" } ] } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        Step();
+        int lastAwake = Calls.FindLastIndex(c => c.EndsWith(".Awake"));
+        int firstEnable = Calls.FindIndex(c => c.EndsWith(".OnEnable"));
+        int firstStart = Calls.FindIndex(c => c.EndsWith(".Start"));
+        Assert.Equal(3, Calls.Count(c => c.EndsWith(".Awake")));
+        Assert.True(lastAwake < firstEnable && firstEnable < firstStart);
+        Assert.Equal(["a.Start", "b.Start", "c.Start"], Calls.Where(c => c.EndsWith(".Start")));
+    }
+
+    [Fact]
+    public void StartOrderAttributeRunsEarlierTypesFirst()
+    {
+        var go = new GameObject("thrower");
+        go.AddComponent<Starter>().id = "late";
+        go.AddComponent<EarlyStarter>();
+        Step();
+        Assert.Equal(["early", "late"], Calls);
+    }
+
+    [Fact]
+    public void DestroyedObjectAnswersUntilTheEndOfTheFrame()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Probe>().id = "child";
+        bool aliveDuringFrame = false;
+        var killer = new GameObject("killer").AddComponent<Killer>();
+        killer.victim = parent;
+        killer.check = () => aliveDuringFrame = parent && child && GameObject.Find("child") is not null;
+        Step();
+        Assert.True(aliveDuringFrame);
+        Assert.False(parent);
+        Assert.False(child);
+        Assert.Null(GameObject.Find("child"));
+        Assert.Equal(["child.OnDisable", "child.OnDestroy"], Calls.Where(c => c.StartsWith("child.O") && !c.EndsWith("OnEnable")));
+    }
+
+    private sealed class Killer : Behaviour
+    {
+        public GameObject? victim;
+        public Action? check;
+
+        public override void Update()
+        {
+            if (victim is null) return;
+            Destroy(victim);
+            check?.Invoke();
+            victim = null;
+        }
+    }
+
+    [Fact]
+    public void DelayedDestroyWaitsForGameTime()
+    {
+        var go = new GameObject("doomed");
+        EngineObject.Destroy(go, 0.5f);
+        StepSeconds(0.45f);
+        Assert.True(go);
+        StepSeconds(0.1f);
+        Assert.False(go);
+    }
+
+    [Fact]
+    public void AnExceptionInOneCallbackIsLoggedAndTheFrameGoesOn()
+    {
+        new GameObject("bad").AddComponent<Thrower>();
+        var counter = new GameObject("good").AddComponent<Counter>();
+        Step(3);
+        Assert.Equal(3, counter.updates);
+        Assert.Equal(3, LogLines.Errors.Count(e => e.Contains("boom") && e.Contains("at ")));
+    }
+
+    [Fact]
+    public void DeactivationAndEnablingCallTheirCallbacks()
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<Probe>();
+        Step();
+        Calls.Clear();
+        go.SetActive(false);
+        Step();
+        go.SetActive(true);
+        p.Enabled = false;
+        p.Enabled = true;
+        Assert.Equal([".OnDisable", ".OnEnable", ".OnDisable", ".OnEnable"], Calls);
+    }
+
+    [Fact]
+    public void KeptObjectsSurviveASceneLoad()
+    {
+        var kept = new GameObject("kept");
+        EngineObject.DontDestroyOnLoad(kept);
+        var local = new GameObject("local");
+        SceneManager.LoadSceneFile(TempScene("""{ "objects": [ { "name": "fresh" } ] }"""));
+        Assert.True(local);
+        Step();
+        Assert.True(kept);
+        Assert.False(local);
+        Assert.NotNull(GameObject.Find("fresh"));
+    }
+
+    [Fact]
+    public void InstantiateBuildsATemplateAtAPose()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        try
+        {
+            File.Copy(Path.Combine(AssetDatabase.Root, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Box.prefab.json"),
+                """{ "name": "Box", "children": [ { "name": "Lid", "position": [0, 1, 0] } ] }""");
+            var original = AssetDatabase.Root;
+            AssetDatabase.Root = dir;
+            try
+            {
+                var parent = new GameObject("holder");
+                parent.Transform.Position = new Vector3(10, 0, 0);
+                var box = EngineObject.Instantiate(Prefab.Load("Box"), new Vector3(1, 2, 3), Rotations.Euler(0, 90, 0), parent.Transform);
+                Assert.Equal("Box", box.Name);
+                Assert.Equal(parent.Transform, box.Transform.Parent);
+                Assert.True(Vector3.Distance(new Vector3(1, 2, 3), box.Transform.Position) < 1e-4f);
+                Assert.True(Vector3.Distance(new Vector3(1, 3, 3), box.Transform.GetChild(0).Position) < 1e-4f);
+            }
+            finally { AssetDatabase.Root = original; }
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

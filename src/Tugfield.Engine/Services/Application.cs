@@ -1,0 +1,15 @@
+namespace Tugfield.Engine;
+
+/// <summary>Facts about the running program: its data folder and whether it was asked to quit.</summary>
+public static class Application
+{
+    /// <summary>The folder for progress, logs, analytics and screenshots; set by the program at start.</summary>
+    public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "tugfield-data");
+
+    /// <summary>Set once something asked the program to end after this frame.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    public static void Quit() => QuitRequested = true;
+
+    internal static void Reset() => QuitRequested = false;
+}

@@ -1,0 +1,116 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Tugfield.Engine;
+
+/// <summary>Appends one JSON line per event to <c>analytics.jsonl</c> in a folder.</summary>
+/// <remarks>The file is opened per event, so a crash loses nothing already reported; a failed write is logged, never thrown.</remarks>
+public sealed class JsonlAnalytics : ILevelAnalytics
+{
+    /// <summary>The file name inside the folder.</summary>
+    public const string FileName = "analytics.jsonl";
+
+    private static readonly JsonWriterOptions _options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private readonly Func<DateTime> _utcNow;
+
+    /// <summary>Reports into <paramref name="folder"/>, created on the first event; <paramref name="utcNow"/> stamps each line.</summary>
+    public JsonlAnalytics(string folder, Func<DateTime>? utcNow = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
+        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+    }
+
+    /// <summary>The file the lines are appended to.</summary>
+    public string FilePath { get; }
+
+    /// <inheritdoc/>
+    public void LevelStarted(string levelNumber)
+    {
+        using (var w = Begin(AnalyticsEvent.LevelStartedName))
+        {
+            w.WriteString("level", levelNumber);
+            End(w);
+        }
+        Append();
+    }
+
+    /// <inheritdoc/>
+    public void LevelFinished(bool completed, int score, string levelNumber, IReadOnlyDictionary<string, object>? extra = null)
+    {
+        using (var w = Begin(AnalyticsEvent.LevelFinishedName))
+        {
+            w.WriteBoolean("completed", completed);
+            w.WriteNumber("score", score);
+            w.WriteString("level", levelNumber);
+            w.WriteStartObject("extra");
+            if (extra != null)
+            {
+                foreach (var (key, value) in extra)
+                {
+                    w.WritePropertyName(key);
+                    WriteValue(w, value);
+                }
+            }
+            w.WriteEndObject();
+            End(w);
+        }
+        Append();
+    }
+
+    private Utf8JsonWriter Begin(string name)
+    {
+        _buffer.ResetWrittenCount();
+        var w = new Utf8JsonWriter(_buffer, _options);
+        w.WriteStartObject();
+        w.WriteString("event", name);
+        return w;
+    }
+
+    private void End(Utf8JsonWriter w)
+    {
+        w.WriteString("time", _utcNow().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        w.WriteEndObject();
+        w.Flush();
+    }
+
+    private void Append()
+    {
+        _buffer.Write("\n"u8);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(_buffer.WrittenSpan);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"analytics: could not append to {FilePath}: {e.Message}");
+        }
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case string s: w.WriteStringValue(s); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case decimal m: w.WriteNumberValue(m); break;
+            case Enum e: w.WriteStringValue(e.ToString()); break;
+            case IConvertible c when IsInteger(c.GetTypeCode()): w.WriteNumberValue(c.ToDecimal(CultureInfo.InvariantCulture)); break;
+            case IFormattable f: w.WriteStringValue(f.ToString(null, CultureInfo.InvariantCulture)); break;
+            default: w.WriteStringValue(value.ToString()); break;
+        }
+    }
+
+    private static bool IsInteger(TypeCode code) => code is >= TypeCode.SByte and <= TypeCode.UInt64;
+}

@@ -1,0 +1,4 @@
+namespace Tugfield.Engine;
+
+/// <summary>What a stored preference holds.</summary>
+internal enum PrefKind : byte { Int, Float, String }

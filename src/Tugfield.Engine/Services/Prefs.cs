@@ -1,0 +1,152 @@
+namespace Tugfield.Engine;
+
+/// <summary>The persistent store: integer, float and string values by key, kept in <c>prefs.json</c> in the data folder.</summary>
+/// <remarks>Without <see cref="Open"/> it lives in memory only. Changes are written at the end of the frame
+/// (<see cref="FlushIfDirty"/>), on <see cref="Save"/> and on <see cref="Close"/>.</remarks>
+public static class Prefs
+{
+    /// <summary>The store's file name inside the data folder.</summary>
+    public const string FileName = "prefs.json";
+
+    private static readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
+    private static string? _path;
+    private static bool _dirty;
+    // After a failed write, wait for the next change or an explicit Save rather than retrying every frame.
+    private static bool _holdFlush;
+
+    /// <summary>The file the store is written to, or null while it lives in memory only.</summary>
+    public static string? FilePath => _path;
+
+    /// <summary>True when something changed since the last write.</summary>
+    public static bool IsDirty => _dirty;
+
+    /// <summary>Attaches the store to <paramref name="dataDir"/> and loads its file, replacing what is in memory.</summary>
+    /// <remarks>A corrupt or unreadable file is moved aside, logged, and the store starts from defaults.</remarks>
+    public static void Open(string dataDir)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        if (_path != null && _dirty) Write();
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        _values.Clear();
+        _dirty = false;
+        _holdFlush = false;
+        _path = PrefsFile.Load(path, _values) ? path : null;
+    }
+
+    /// <summary>Writes pending changes and detaches the folder; values stay readable in memory.</summary>
+    public static void Close()
+    {
+        if (_dirty) Write();
+        _path = null;
+    }
+
+    /// <summary>Writes now if anything changed since the last write.</summary>
+    public static void Save()
+    {
+        if (_dirty) Write();
+    }
+
+    /// <summary>Called at the end of every frame: writes only when something changed.</summary>
+    public static void FlushIfDirty()
+    {
+        if (_dirty && !_holdFlush) Write();
+    }
+
+    /// <summary>Forgets every value and detaches the folder without writing.</summary>
+    public static void ResetForTests()
+    {
+        _values.Clear();
+        _path = null;
+        _dirty = false;
+        _holdFlush = false;
+        PrefsFile.UtcNow = static () => DateTime.UtcNow;
+    }
+
+    /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
+    public static bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+
+    /// <summary>Stores an integer, replacing any value under <paramref name="key"/>.</summary>
+    public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    /// <summary>The float stored under <paramref name="key"/> (an integer is read as a float), or the default.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        return v.Kind switch
+        {
+            PrefKind.Float => v.Float,
+            PrefKind.Int => v.Int,
+            _ => defaultValue,
+        };
+    }
+
+    /// <summary>Stores a float; it must be finite, since the file is JSON.</summary>
+    public static void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"Prefs value for '{key}' must be finite.");
+        Set(key, PrefValue.Of(value));
+    }
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public static string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
+
+    /// <summary>Stores a string, replacing any value under <paramref name="key"/>.</summary>
+    public static void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefValue.Of(value));
+    }
+
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
+    public static void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) MarkDirty();
+    }
+
+    /// <summary>Removes every value.</summary>
+    public static void DeleteAll()
+    {
+        if (_values.Count == 0) return;
+        _values.Clear();
+        MarkDirty();
+    }
+
+    private static void Set(string key, PrefValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        _values[key] = value;
+        MarkDirty();
+    }
+
+    private static void MarkDirty()
+    {
+        _dirty = true;
+        _holdFlush = false;
+    }
+
+    private static void Write()
+    {
+        if (_path == null)
+        {
+            // Memory-only store: nothing to write, and nothing is pending any more.
+            _dirty = false;
+            return;
+        }
+        if (PrefsFile.TryWrite(_path, _values))
+        {
+            _dirty = false;
+            _holdFlush = false;
+        }
+        else
+        {
+            _holdFlush = true;
+        }
+    }
+}

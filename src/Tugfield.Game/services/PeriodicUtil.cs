@@ -1,0 +1,11 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>An empty service that only publishes itself.</summary>
+public class PeriodicUtil : Behaviour
+{
+    public static PeriodicUtil? instance;
+
+    public override void Awake() => instance = this;
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Tugfield.Engine.Tests.Core;
+using Tugfield.Tests;
+
+namespace Tugfield.Engine.Tests.Assets;
+
+public enum Side { BLUE, RED }
+
+public sealed class Holder : Behaviour
+{
+    public float speed = 1f;
+    public int count;
+    public bool flag;
+    public string label = "";
+    public Side side;
+    public Vector3 offset;
+    public Color tint;
+    public Transform? target;
+    public Holder? partner;
+    public GameObject? thing;
+    public List<Transform> points = [];
+    public SceneEvent clicked = new();
+    [SerializeField] private int hidden = 0;
+    public int clicks;
+
+    public int Hidden => hidden;
+
+    public void Click() => clicks++;
+}
+
+public class SceneLoaderTests : WorldTest
+{
+    public SceneLoaderTests() => ComponentTypes.RegisterAssembly(typeof(Holder).Assembly);
+
+    [Fact]
+    public void FieldsBindByExactNameWithReferencesEnumsVectorsColoursListsAndEvents()
+    {
+        var file = TempScene("""
+            { "objects": [
+              { "name": "A", "tag": "Target", "layer": "Wall", "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
+                "components": [ { "type": "Holder", "speed": 2.5, "count": 3, "flag": true, "label": "hi", "side": "RED",
+                  "offset": [0, 1, 0], "tint": "#ff8000", "target": {"ref": "B/C"}, "partner": {"ref": "B"}, "thing": {"ref": "B"},
+                  "points": [ {"ref": "B"}, {"ref": "B/C"} ], "hidden": 7,
+                  "clicked": [ { "target": {"ref": "A"}, "method": "Holder.Click" } ] } ] },
+              { "name": "B", "active": false, "components": [ { "type": "Holder", "enabled": false } ],
+                "children": [ { "name": "C" } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        var a = World.AllObjects().Single(o => o.Name == "A");
+        var b = World.AllObjects().Single(o => o.Name == "B");
+        var h = a.GetComponent<Holder>()!;
+        Assert.Equal(("Target", 9), (a.Tag, a.Layer));
+        Assert.Equal(new Vector3(1, 2, 3), a.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 2), a.Transform.LocalScale);
+        Assert.Equal((2.5f, 3, true, "hi", Side.RED), (h.speed, h.count, h.flag, h.label, h.side));
+        Assert.Equal(new Color(1, 128 / 255f, 0), h.tint);
+        Assert.Same(b.Transform.GetChild(0), h.target);
+        Assert.Same(b.GetComponent<Holder>(), h.partner);
+        Assert.Same(b, h.thing);
+        Assert.Equal([b.Transform, b.Transform.GetChild(0)], h.points);
+        Assert.Equal(7, h.Hidden);
+        Assert.False(b.ActiveSelf);
+        Assert.False(b.GetComponent<Holder>()!.Enabled);
+        h.clicked.Invoke();
+        Assert.Equal(1, h.clicks);
+    }
+
+    [Theory]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Holder", "sped": 1 } ] }""", "object 'A' field 'Holder.sped'")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Holdr" } ] }""", "object 'A' field 'type': unknown component type 'Holdr'")]
+    [InlineData("""{ "name": "A", "children": [ { "name": "K", "components": [ { "type": "Holder", "target": {"ref": "Nowhere"} } ] } ] }""", "object 'A/K' field 'Holder.target': no object at 'Nowhere'")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Holder", "side": "GREEN" } ] }""", "field 'Holder.side': 'GREEN' is not one of BLUE, RED")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Holder", "count": 1.5 } ] }""", "field 'Holder.count': expected a whole number")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Holder", "offset": [1] } ] }""", "field 'Holder.offset'")]
+    [InlineData("""{ "name": "A", "prefab": "NoSuchThing" }""", "field 'prefab': no template named 'NoSuchThing'")]
+    [InlineData("""{ "name": "A", "tag": "Nope" }""", "field 'tag': unknown tag 'Nope'")]
+    [InlineData("""{ "name": "A", "colour": "#fff" }""", "field 'colour': unknown key of an object")]
+    [InlineData("""{ "name": "A", "components": [ { "type": "Holder", "clicked": [ { "target": {"ref": "A"}, "method": "Holder.Nope" } ] } ] }""", "Holder has no operation 'Nope'")]
+    public void ABadSceneNamesFileObjectAndFieldAndBuildsNothing(string objectJson, string expected)
+    {
+        var before = new GameObject("before");
+        var file = TempScene($$"""{ "objects": [ { "name": "ok", "components": [ { "type": "Holder" } ] }, {{objectJson}} ] }""");
+        var e = Assert.Throws<SceneLoadException>(() => SceneManager.LoadNow(file, "T", -1));
+        Assert.StartsWith(Path.GetFileName(file), e.Message);
+        Assert.Contains(expected, e.Message);
+        Assert.Equal(["before"], World.AllObjects().Select(o => o.Name));
+        Assert.True(before);
+    }
+
+    [Fact]
+    public void ADeferredLoadOfABadSceneLogsAndKeepsTheOldScene()
+    {
+        new GameObject("old");
+        SceneManager.LoadSceneFile(TempScene("""{ "objects": [ { "name": "x", "components": [ { "type": "Missing" } ] } ] }"""));
+        Step();
+        Assert.NotNull(GameObject.Find("old"));
+        Assert.Contains(LogLines.Errors, l => l.Contains("unknown component type 'Missing'"));
+    }
+
+    [Fact]
+    public void TemplateInstancesTakeOverridesAndResolveTheirOwnReferencesInside()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Pair.prefab.json"), """
+                { "name": "Pair", "components": [ { "type": "Holder", "speed": 4, "target": {"ref": "Inner"}, "partner": {"ref": "."} } ],
+                  "children": [ { "name": "Inner", "position": [0, 1, 0] } ] }
+                """);
+            AssetDatabase.Root = dir;
+            var file = TempScene("""
+                { "objects": [
+                  { "prefab": "Pair", "name": "First", "position": [5, 0, 0], "components": [ { "type": "Holder", "count": 2 } ],
+                    "overrides": { "Inner": { "position": [0, 3, 0] } } },
+                  { "prefab": "Pair", "name": "Second", "components": [ { "type": "Holder", "thing": {"ref": "First/Inner"} } ] }
+                ] }
+                """);
+            SceneManager.LoadNow(file, "T", -1);
+            var first = World.AllObjects().Single(o => o.Name == "First");
+            var second = World.AllObjects().Single(o => o.Name == "Second");
+            var h1 = first.GetComponent<Holder>()!;
+            Assert.Single(first.GetComponents<Holder>());
+            Assert.Equal((4f, 2), (h1.speed, h1.count));
+            Assert.Same(first.Transform.GetChild(0), h1.target);
+            Assert.Same(h1, h1.partner);
+            Assert.Equal(new Vector3(5, 3, 0), h1.target!.Position);
+            Assert.Same(first.Transform.GetChild(0).GameObject, second.GetComponent<Holder>()!.thing);
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Tugfield.Tests;
+
+namespace Tugfield.Engine.Tests.Input;
+
+public class ScriptedInputTests : WorldTest
+{
+    private sealed class TouchLog : Behaviour
+    {
+        public readonly List<string> lines = [];
+
+        public override void Update()
+        {
+            if (Engine.Input.TouchCount == 0) { lines.Add($"{Time.FrameCount} -"); return; }
+            var t = Engine.Input.GetTouch(0);
+            lines.Add($"{Time.FrameCount} {t.Phase} {t.Position} {t.DeltaPosition}");
+        }
+    }
+
+    [Fact]
+    public void ARecordedRunReplaysTheSameTouchesFrameByFrame()
+    {
+        var record = Path.Combine(Path.GetTempPath(), $"tugfield-rec-{Guid.NewGuid():N}.txt");
+        var script = new ScriptedInput();
+        script.ScheduleDown(2, new Vector2(100.25f, 300));
+        script.ScheduleMove(3, new Vector2(110.5f, 301));
+        script.ScheduleMove(5, new Vector2(90.125f, 280));
+        script.ScheduleUp(7);
+        script.ScheduleDown(8, new Vector2(10, 10));
+        script.ScheduleUp(9);
+        Engine.Input.Source = script;
+        var first = new GameObject("log").AddComponent<TouchLog>();
+        using (Loop.Recorder = new InputRecorder(record)) Step(12);
+
+        World.Reset();
+        Engine.Input.Reset();
+        Engine.Input.Source = ScriptedInput.FromFile(record);
+        var loop = new GameLoop(World.Current);
+        var second = new GameObject("log").AddComponent<TouchLog>();
+        loop.Run(12);
+        File.Delete(record);
+
+        Assert.Equal(first.lines, second.lines);
+        Assert.Contains("2 Began <100.25, 300> <0, 0>", first.lines);
+        Assert.Contains("3 Moved <110.5, 301> <10.25, 1>", first.lines);
+        Assert.Contains("4 Stationary <110.5, 301> <0, 0>", first.lines);
+        Assert.Contains("7 -", first.lines);
+    }
+
+    [Theory]
+    [InlineData("5 down 1")]
+    [InlineData("x up")]
+    [InlineData("3 jump 1 2")]
+    [InlineData("4 key Banana")]
+    public void ABadInputFileNamesTheLine(string line)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-in-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "0 down 1 2\n" + line + "\n");
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(path));
+        File.Delete(path);
+        Assert.Contains(":2:", e.Message);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Text.Json;
+
+namespace Tugfield.Engine.Tests.Services;
+
+public sealed class AnalyticsTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tugfield-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _log = new();
+
+    public AnalyticsTests()
+    {
+        Analytics.ResetForTests();
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Analytics.ResetForTests();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void Jsonl_appends_one_line_per_event_across_runs()
+    {
+        new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
+        var second = new JsonlAnalytics(_dir, () => Noon.AddSeconds(42));
+        second.LevelFinished(true, 120, "3", new Dictionary<string, object> { ["blue"] = 3, ["scene"] = "Loop02" });
+        second.LevelFinished(false, 0, "4");
+
+        var lines = File.ReadAllLines(Path.Combine(_dir, JsonlAnalytics.FileName));
+
+        Assert.Equal(3, lines.Length);
+        Assert.Equal("""{"event":"level_started","level":"3","time":"2026-05-01T12:30:15.250Z"}""", lines[0]);
+        Assert.Equal(
+            """{"event":"level_finished","completed":true,"score":120,"level":"3","extra":{"blue":3,"scene":"Loop02"},"time":"2026-05-01T12:30:57.250Z"}""",
+            lines[1]);
+        using var last = JsonDocument.Parse(lines[2]);
+        Assert.False(last.RootElement.GetProperty("completed").GetBoolean());
+        Assert.Equal(JsonValueKind.Object, last.RootElement.GetProperty("extra").ValueKind);
+        Assert.Empty(_log.Lines);
+    }
+
+    public static TheoryData<object, string> ExtraValues => new()
+    {
+        { "a \"quoted\" ünicode", "\"a \\\"quoted\\\" ünicode\"" },
+        { true, "true" },
+        { 7, "7" },
+        { 7L, "7" },
+        { (byte)4, "4" },
+        { 2.5f, "2.5" },
+        { 0.125, "0.125" },
+        { float.NaN, "\"NaN\"" },
+        { HapticTypes.RigidImpact, "\"RigidImpact\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ExtraValues))]
+    public void Extra_values_are_written_as_json(object value, string json)
+    {
+        new JsonlAnalytics(_dir, () => Noon).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["v"] = value });
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, JsonlAnalytics.FileName)));
+        Assert.Equal(json, doc.RootElement.GetProperty("extra").GetProperty("v").GetRawText());
+    }
+
+    [Fact]
+    public void A_failed_append_is_logged_and_play_goes_on()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(Path.Combine(_dir, "blocker"), "");
+        var analytics = new JsonlAnalytics(Path.Combine(_dir, "blocker"));
+
+        analytics.LevelStarted("1");
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(analytics.FilePath, line.Message);
+    }
+
+    [Fact]
+    public void The_default_slot_records_what_the_game_reports()
+    {
+        var extra = new Dictionary<string, object> { ["red"] = 1 };
+        Analytics.LevelStarted("2");
+        Analytics.LevelFinished(false, 5, "2", extra);
+        extra["red"] = 9;
+
+        var events = Assert.IsType<RecordingAnalytics>(Analytics.Current).Events;
+        Assert.Equal(new AnalyticsEvent(AnalyticsEvent.LevelStartedName, "2"), events[0]);
+        Assert.Equal((AnalyticsEvent.LevelFinishedName, "2", (bool?)false, (int?)5), (events[1].Name, events[1].Level, events[1].Completed, events[1].Score));
+        Assert.Equal(1, events[1].Extra!["red"]);
+        Assert.Throws<ArgumentNullException>(() => Analytics.Current = null!);
+    }
+}

@@ -1,0 +1,232 @@
+using System.Text.Json;
+
+namespace Tugfield.Engine.Tests.Services;
+
+public sealed class PrefsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "tugfield-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink _log = new();
+
+    public PrefsTests()
+    {
+        Prefs.ResetForTests();
+        Log.AddSink(_log);
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(_log);
+        Prefs.ResetForTests();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private string PrefsPath => Path.Combine(_dir, Prefs.FileName);
+
+    private void Restart()
+    {
+        Prefs.Close();
+        Prefs.ResetForTests();
+        Prefs.Open(_dir);
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_with_their_kinds()
+    {
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 7);
+        Prefs.SetString("name", "Åsa \"the\" <tug>");
+        Prefs.SetFloat("volume", 0.25f);
+        Prefs.SetFloat("whole", 3f);
+        Prefs.Save();
+        Prefs.SetInt("coins", -12);   // pending only: Close must write it
+
+        Restart();
+
+        Assert.Equal(7, Prefs.GetInt("level"));
+        Assert.Equal(-12, Prefs.GetInt("coins"));
+        Assert.Equal("Åsa \"the\" <tug>", Prefs.GetString("name"));
+        Assert.Equal(0.25f, Prefs.GetFloat("volume"));
+        Assert.Equal(3f, Prefs.GetFloat("whole"));
+        Assert.Equal(-1, Prefs.GetInt("whole", -1));
+        Assert.False(Prefs.IsDirty);
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_hand_written_file_reads_numbers_and_strings()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x" }""");
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(3, Prefs.GetInt("level"));
+        Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+        Assert.Equal(1000f, Prefs.GetFloat("big"));
+        Assert.Equal(3e9f, Prefs.GetFloat("huge"));
+        Assert.Equal("x", Prefs.GetString("name"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"level\": 4")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("\"level\"")]
+    [InlineData("{\"level\": true}")]
+    [InlineData("{\"level\": {\"n\": 1}}")]
+    [InlineData("{\"level\": null}")]
+    [InlineData("{\"level\": 1e999}")]
+    public void A_corrupt_file_is_kept_aside_and_play_starts_from_defaults(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, content);
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(0, Prefs.GetInt("level"));
+        Assert.False(Prefs.HasKey("level"));
+        Assert.False(File.Exists(PrefsPath));
+        var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.corrupt-*.json"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(PrefsPath, warning.Message);
+        Assert.Contains(aside, warning.Message);
+
+        Prefs.SetInt("level", 2);
+        Restart();
+        Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void Each_corrupt_file_gets_its_own_name()
+    {
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        Directory.CreateDirectory(_dir);
+        foreach (var content in new[] { "first", "second", "third" })
+        {
+            Prefs.ResetForTests();
+            PrefsFile.UtcNow = () => now;
+            File.WriteAllText(PrefsPath, content);
+            Prefs.Open(_dir);
+        }
+
+        var contents = Directory.GetFiles(_dir, "prefs.corrupt-*.json").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first", "second", "third"], contents);
+    }
+
+    [Fact]
+    public void A_write_interrupted_before_its_rename_leaves_the_old_file_and_is_ignored()
+    {
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 3);
+        Prefs.Close();
+        var before = File.ReadAllText(PrefsPath);
+        File.WriteAllText(PrefsPath + ".tmp", "{\"level\": 9, \"co");
+
+        Prefs.ResetForTests();
+        Prefs.Open(_dir);
+
+        Assert.Equal(3, Prefs.GetInt("level"));
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.Empty(_log.Lines);
+
+        Prefs.SetInt("level", 4);
+        Prefs.Save();
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Restart();
+        Assert.Equal(4, Prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void FlushIfDirty_writes_only_after_a_change()
+    {
+        Prefs.Open(_dir);
+        Prefs.FlushIfDirty();
+        Assert.False(File.Exists(PrefsPath));
+
+        Prefs.SetInt("level", 5);
+        Prefs.FlushIfDirty();
+        Assert.Equal(5, ReadFile().GetProperty("level").GetInt32());
+
+        File.Delete(PrefsPath);
+        Prefs.FlushIfDirty();
+        Prefs.SetInt("level", 5);
+        Prefs.DeleteKey("missing");
+        Prefs.FlushIfDirty();
+        Assert.False(File.Exists(PrefsPath));
+
+        Prefs.DeleteKey("level");
+        Prefs.FlushIfDirty();
+        Assert.False(ReadFile().TryGetProperty("level", out _));
+    }
+
+    [Fact]
+    public void A_failed_write_is_logged_once_and_retried_on_the_next_change()
+    {
+        Prefs.Open(_dir);
+        Directory.CreateDirectory(PrefsPath + ".tmp");   // blocks the temporary file
+
+        Prefs.SetInt("level", 1);
+        for (int frame = 0; frame < 5; frame++) Prefs.FlushIfDirty();
+
+        Assert.Equal(1, _log.Count("could not write"));
+        Assert.True(Prefs.IsDirty);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        Prefs.SetInt("level", 2);
+        Prefs.FlushIfDirty();
+        Assert.False(Prefs.IsDirty);
+        Assert.Equal(2, ReadFile().GetProperty("level").GetInt32());
+    }
+
+    [Fact]
+    public void Getters_return_the_default_for_a_missing_key_or_another_kind()
+    {
+        Prefs.SetString("name", "blue");
+        Prefs.SetInt("level", 3);
+
+        Assert.Equal(9, Prefs.GetInt("name", 9));
+        Assert.Equal("none", Prefs.GetString("level", "none"));
+        Assert.Equal(3f, Prefs.GetFloat("level"));
+        Assert.Equal(-1, Prefs.GetInt("missing", -1));
+        Assert.Equal("", Prefs.GetString("missing"));
+
+        Prefs.DeleteAll();
+        Assert.False(Prefs.HasKey("name"));
+        Assert.False(Prefs.HasKey("level"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_float_that_JSON_cannot_hold_is_refused(float value)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => Prefs.SetFloat("volume", value));
+        Assert.False(Prefs.HasKey("volume"));
+    }
+
+    [Fact]
+    public void Setting_and_reading_a_known_key_allocates_nothing()
+    {
+        Prefs.SetInt("level", 0);
+        Prefs.GetInt("level");
+        Prefs.FlushIfDirty();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            Prefs.SetInt("level", i);
+            Prefs.GetInt("level");
+            Prefs.FlushIfDirty();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private JsonElement ReadFile()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        return doc.RootElement.Clone();
+    }
+}
