@@ -15,7 +15,7 @@ public class RigidbodyTests : WorldTest
         var body = crate.GameObject.AddComponent<Rigidbody>();
 
         StepSeconds(1f);
-        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.InRange(crate.Transform.Position.Y, 0.48f, 0.51f);
         Assert.True(Rotations.Angle(Quaternion.Identity, crate.Transform.Rotation) < 1f);
         Assert.True(body.Velocity.Length() < 0.05f);
 
