@@ -18,6 +18,7 @@ public class RectTransform : Transform
     private Vector2 _anchorMin = new(0.5f, 0.5f);
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
+    private Vector2 _pivotBeforeRoot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
     private Vector2 _rootSize = new(100, 100);
     private bool _isRoot;
@@ -76,6 +77,7 @@ public class RectTransform : Transform
     /// <summary>Makes this the root of a canvas with a fixed size; its lower-left corner sits at the origin.</summary>
     public void SetAsCanvasRoot(Vector2 size)
     {
+        if (!_isRoot) _pivotBeforeRoot = _pivot;
         _isRoot = true;
         _rootSize = size;
         _size = size;
@@ -94,6 +96,7 @@ public class RectTransform : Transform
     {
         if (!_isRoot) return;
         _isRoot = false;
+        _pivot = _pivotBeforeRoot;
         ComputeLayout();
         _laidOutAt = new Vector2(_localPosition.X, _localPosition.Y);
         RelayoutChildren();
