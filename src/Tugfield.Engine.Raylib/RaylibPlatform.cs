@@ -15,7 +15,8 @@ public sealed class RaylibPlatform : IDisposable
 
     private RaylibPlatform(WindowSettings settings)
     {
-        Rl.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var logLevel = settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Rl.SetTraceLogLevel(logLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
@@ -26,7 +27,7 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetWindowMinSize(64, 64);
         Renderer = new RaylibRenderer();
         UiRenderer.Load(AssetDatabase.Root);
-        if (!settings.Mute) Audio = RaylibAudio.Open();
+        if (!settings.Mute) Audio = RaylibAudio.Open(logLevel);
         UpdateScreenSize();
     }
 
