@@ -21,6 +21,7 @@ try
     if (options.Check)
     {
         _ = AssetDatabase.Project;
+        ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
         return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
     }
     // Without a display the window library would crash the process later: say so before anything starts.

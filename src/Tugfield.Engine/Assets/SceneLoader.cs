@@ -22,6 +22,7 @@ public static partial class SceneLoader
     /// <summary>Builds every object of a scene file, detached from the world.</summary>
     internal static List<GameObject> BuildScene(string path, Scene scene)
     {
+        _ = AssetDatabase.Project;
         var descs = SceneFile.ParseSceneFile(path);
         var ctx = new Context();
         foreach (var d in descs)
@@ -37,6 +38,7 @@ public static partial class SceneLoader
     /// <summary>Builds a template's tree, root first, detached from the world.</summary>
     internal static List<GameObject> BuildTemplate(Prefab template)
     {
+        _ = AssetDatabase.Project;
         var ctx = new Context();
         Build(new ObjectDesc { File = "", PrefabName = template.Name }, null, ctx, null, "");
         foreach (var fix in ctx.Deferred) fix();

@@ -54,6 +54,16 @@ public sealed class GameObject : EngineObject
         r = new RectTransform();
         r.Attach(this);
         r.CopyFrom(old);
+        var parent = old.Parent;
+        if (parent is not null)
+        {
+            int index = parent._children.IndexOf(old);
+            parent._children[index] = r;
+            r.AdoptParent(parent);
+        }
+        foreach (var child in old._children) child.AdoptParent(r);
+        r._children.AddRange(old._children);
+        old._children.Clear();
         _components[0] = r;
         Transform = r;
         return r;

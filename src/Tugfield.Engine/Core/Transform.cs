@@ -25,6 +25,9 @@ public class Transform : Component
     /// <summary>Changes whenever the world pose of this transform changes.</summary>
     public long Version => _version;
 
+    /// <summary>The physics state that follows this transform; told of every change of the world pose.</summary>
+    internal BodyLink? PhysicsLink;
+
     public Transform? Parent
     {
         get => _parent;
@@ -203,6 +206,13 @@ public class Transform : Component
 
     internal virtual void OnParentChanged() { }
 
+    /// <summary>Takes over the parent link of a transform being replaced, without the reparenting steps.</summary>
+    internal void AdoptParent(Transform parent)
+    {
+        _parent = parent;
+        MarkDirty();
+    }
+
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
@@ -257,6 +267,7 @@ public class Transform : Component
     internal void MarkDirty()
     {
         _version = ++s_version;
+        PhysicsLink?.MarkMoved();
         if (_dirty) return;
         _dirty = true;
         var children = _children;

@@ -53,6 +53,9 @@ public sealed partial class World
 
     private void Dispose()
     {
+        // Every object goes through its destruction callbacks, so static event lists let go of it.
+        foreach (var go in AllObjects())
+            if (go.Transform.Parent is null && !go.DestroyedFlag) DestroyTree(go);
         Physics.Dispose();
         Tweens.Clear();
     }

@@ -1,10 +1,105 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
 namespace Tugfield.Engine;
 
-/// <summary>Base of the colliders; the physics layer fills in shapes and queries.</summary>
+/// <summary>
+/// Base of the colliders: a shape that follows its object's transform (scale and parents
+/// included), found by queries on its object's layer and collided with by rigid bodies.
+/// A trigger reports entries instead of blocking.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>A trigger reports entries instead of blocking.</summary>
-    public bool IsTrigger { get; set; }
+    private bool _isTrigger;
+    private bool _enabled = true;
 
-    public bool Enabled { get; set; } = true;
+    /// <summary>A trigger reports entries instead of blocking.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            var owner = Owner;
+            owner?.Unregister(this);
+            _isTrigger = value;
+            owner?.Register(this);
+        }
+    }
+
+    /// <summary>A disabled collider takes no part in queries, contacts or triggers.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            RefreshRegistration();
+        }
+    }
+
+    /// <summary>The rigid body this collider moves with, if it has one on its object.</summary>
+    public Rigidbody? AttachedRigidbody => Link?.Body;
+
+    /// <summary>The physics this collider is registered with; null while it takes no part.</summary>
+    internal PhysicsWorld? Owner;
+    internal BodyLink? Link;
+    internal int Id;
+    internal int LayerBit;
+    internal WorldShape Shape;
+    internal Vector3 BoundsMin, BoundsMax;
+    /// <summary>Set when a shape property changed, so a body rebuilds its mass.</summary>
+    internal bool ShapeEdited;
+
+    internal int GridSlot = -1;
+    internal CellRange Cells;
+    internal bool InLargeList;
+    internal int LargeSlot;
+    internal int QueryStamp;
+
+    internal RigidBodyShape? JitterShape;
+    internal JitterBody? StaticBody;
+    internal bool StaleQueued;
+    internal bool InBody;
+    internal Vector4 BuiltSize;
+
+    internal bool IsRegistered => Owner is not null;
+
+    /// <summary>Computes the world-space shape from the transform.</summary>
+    private protected abstract void ComputeShape(Transform t, ref WorldShape shape);
+
+    internal void RefreshPose()
+    {
+        ComputeShape(Transform, ref Shape);
+        Shape.SetAxes();
+        Shape.GetBounds(out BoundsMin, out BoundsMax);
+    }
+
+    /// <summary>The sizes that a Jitter2 shape needs; a change means the shape must be resized.</summary>
+    internal Vector4 SizeKey => Shape.Kind == ShapeKind.Box ? new(Shape.HalfExtents, 0f) : new(Shape.Radius, Shape.HalfLength, 0f, 0f);
+
+    private protected void OnShapeChanged()
+    {
+        if (Link is null) return;
+        ShapeEdited = true;
+        Link.MarkMoved();
+    }
+
+    internal void RefreshRegistration()
+    {
+        bool want = IsAttached && !DestroyedFlag && _enabled && GameObject.ActiveInHierarchy;
+        if (want == IsRegistered) return;
+        if (want) World.Current.Physics.Register(this);
+        else Owner!.Unregister(this);
+    }
+
+    internal override void OnAttached() => RefreshRegistration();
+
+    internal override void OnRemoved() => Owner?.Unregister(this);
+
+    internal override void OnActiveChanged(bool active) => RefreshRegistration();
+
+    private protected static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
 }

@@ -5,24 +5,25 @@ namespace Tugfield.Engine;
 /// <summary>Queries against the colliders of the current world, by layer mask, at the poses of this moment.</summary>
 public static class Physics
 {
+    /// <summary>Acceleration of every body that uses gravity.</summary>
     public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Whether queries report trigger colliders too.</summary>
     public static bool QueriesHitTriggers { get; set; } = true;
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>; a collider the ray starts inside is not reported.</summary>
-    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
-    {
-        hit = default;
-        return false;
-    }
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers) =>
+        World.Current.Physics.Raycast(origin, direction, out hit, maxDistance, layerMask);
 
+    /// <summary>Whether the ray hits any collider within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers) =>
         Raycast(origin, direction, out _, maxDistance, layerMask);
 
     /// <summary>Every collider that touches the sphere (boundary included), as a new array.</summary>
-    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers) => [];
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = Layers.AllLayers) =>
+        World.Current.Physics.OverlapSphere(center, radius, layerMask);
 
     /// <summary>Fills <paramref name="results"/> with colliders that touch the sphere and returns how many; allocates nothing.</summary>
-    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Layers.AllLayers) => 0;
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = Layers.AllLayers) =>
+        World.Current.Physics.OverlapSphere(center, radius, results, layerMask);
 }

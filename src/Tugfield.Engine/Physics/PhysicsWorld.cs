@@ -1,12 +1,215 @@
+using System.Numerics;
+
 namespace Tugfield.Engine;
 
-/// <summary>The physics of one world: colliders, bodies, queries, trigger entries.</summary>
-public sealed class PhysicsWorld(World world)
+/// <summary>
+/// The physics of one world: colliders, bodies, queries, trigger entries. Transforms that
+/// moved are caught up lazily, before the next query or step, and only those.
+/// </summary>
+public sealed class PhysicsWorld
 {
-    internal World World { get; } = world;
+    private readonly SpatialGrid _grid = new();
+    private readonly List<BodyLink> _moved = [];
+    private readonly List<Collider> _stale = [];
+    private readonly List<Rigidbody> _bodies = [];
+    private readonly TriggerTracker _triggers = new();
+    private Collider[] _overlapBuffer = new Collider[32];
+    private int _nextColliderId;
+
+    public PhysicsWorld(World world)
+    {
+        World = world;
+        GameObject.LayerChanged += OnLayerChanged;
+    }
+
+    internal World World { get; }
+
+    /// <summary>The Jitter2 side, made when the first rigid body arrives.</summary>
+    internal Dynamics? Dynamics { get; private set; }
+
+    /// <summary>Colliders taking part at the moment.</summary>
+    internal int ColliderCount => _grid.Count;
+
+    internal Collider ColliderAt(int index) => _grid[index];
+
+    // Registration.
+
+    internal void Register(Collider c)
+    {
+        if (c.Id == 0) c.Id = ++_nextColliderId;
+        var link = LinkOf(c.Transform);
+        c.Owner = this;
+        c.Link = link;
+        c.LayerBit = 1 << c.GameObject.Layer;
+        c.ShapeEdited = false;
+        link.Colliders.Add(c);
+        c.RefreshPose();
+        _grid.Add(c);
+        if (c.IsTrigger) return;
+        if (link.Body?.Body is not null) Dynamics!.Rebuild(link.Body);
+        else MarkStale(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var link = c.Link!;
+        _grid.Remove(c);
+        link.Colliders.Remove(c);
+        Dynamics?.RemoveStatic(c);
+        if (c.InBody)
+        {
+            c.InBody = false;
+            Dynamics!.Rebuild(link.Body!);
+        }
+        c.Owner = null;
+        c.Link = null;
+        Release(link);
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        var link = LinkOf(rb.Transform);
+        if (link.Body is not null)
+        {
+            Log.Warning($"'{rb.GameObject.Path}' has more than one Rigidbody; only the first one moves it");
+            return;
+        }
+        rb.Owner = this;
+        rb.Link = link;
+        link.Body = rb;
+        _bodies.Add(rb);
+        Dynamics ??= new Dynamics();
+        Dynamics.AddBody(rb, rb.Velocity, rb.AngularVelocity);
+        link.WrittenVersion = rb.Transform.Version;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var link = rb.Link!;
+        Dynamics!.RemoveBody(rb);
+        link.Body = null;
+        _bodies.Remove(rb);
+        for (int i = 0; i < link.Colliders.Count; i++)
+            if (!link.Colliders[i].IsTrigger) MarkStale(link.Colliders[i]);
+        rb.Owner = null;
+        rb.Link = null;
+        Release(link);
+    }
+
+    private BodyLink LinkOf(Transform t)
+    {
+        if (t.PhysicsLink is { } link && link.Owner == this) return link;
+        return t.PhysicsLink = new BodyLink(this, t);
+    }
+
+    private static void Release(BodyLink link)
+    {
+        if (link.IsEmpty && link.Transform.PhysicsLink == link) link.Transform.PhysicsLink = null;
+    }
+
+    private void MarkStale(Collider c)
+    {
+        if (c.StaleQueued) return;
+        c.StaleQueued = true;
+        _stale.Add(c);
+    }
+
+    private void OnLayerChanged(GameObject go)
+    {
+        if (go.Transform.PhysicsLink is not { } link || link.Owner != this) return;
+        for (int i = 0; i < link.Colliders.Count; i++) link.Colliders[i].LayerBit = 1 << go.Layer;
+    }
+
+    // Keeping up with the transforms.
+
+    internal void QueueMoved(BodyLink link) => _moved.Add(link);
+
+    /// <summary>Brings every collider whose transform changed up to its present pose.</summary>
+    internal void SyncTransforms()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var link = _moved[i];
+            link.Queued = false;
+            var rb = link.Body?.Body is not null ? link.Body : null;
+            if (rb is not null && link.Transform.Version != link.WrittenVersion)
+            {
+                Dynamics.Teleport(rb);
+                link.WrittenVersion = link.Transform.Version;
+            }
+            bool rebuild = false;
+            var colliders = link.Colliders;
+            for (int k = 0; k < colliders.Count; k++)
+            {
+                var c = colliders[k];
+                c.RefreshPose();
+                _grid.Move(c);
+                if (c.IsTrigger) continue;
+                if (c.InBody) rebuild |= c.ShapeEdited || c.SizeKey != c.BuiltSize;
+                else MarkStale(c);
+                c.ShapeEdited = false;
+            }
+            if (rebuild) Dynamics!.Rebuild(rb!);
+        }
+        _moved.Clear();
+    }
+
+    // Queries.
+
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
+    {
+        hit = default;
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance >= 0f)) return false;
+        SyncTransforms();
+        return _grid.Raycast(origin, direction / length, maxDistance, layerMask, Physics.QueriesHitTriggers, out hit);
+    }
+
+    internal int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(radius >= 0f)) return 0;
+        SyncTransforms();
+        return _grid.OverlapSphere(center, radius, layerMask, Physics.QueriesHitTriggers, results);
+    }
+
+    internal Collider[] OverlapSphere(Vector3 center, float radius, int layerMask)
+    {
+        int count;
+        while ((count = OverlapSphere(center, radius, _overlapBuffer, layerMask)) == _overlapBuffer.Length)
+            _overlapBuffer = new Collider[_overlapBuffer.Length * 2];
+        return count == 0 ? [] : _overlapBuffer.AsSpan(0, count).ToArray();
+    }
+
+    // The step.
 
     /// <summary>Advances bodies by one fixed step and reports trigger entries.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        SyncTransforms();
+        if (Dynamics is null || _bodies.Count == 0) return;
+        PushStaleColliders();
+        Dynamics.Step(dt, _bodies);
+        SyncTransforms();
+        _triggers.Update(_bodies, _grid);
+    }
 
-    internal void Dispose() { }
+    private void PushStaleColliders()
+    {
+        for (int i = 0; i < _stale.Count; i++)
+        {
+            var c = _stale[i];
+            c.StaleQueued = false;
+            if (c.Owner != this || c.IsTrigger || c.InBody) continue;
+            Dynamics!.PushStatic(c);
+        }
+        _stale.Clear();
+    }
+
+    internal void Dispose()
+    {
+        GameObject.LayerChanged -= OnLayerChanged;
+        Dynamics?.Dispose();
+        Dynamics = null;
+    }
 }

@@ -1,22 +1,35 @@
 namespace Tugfield.Engine;
 
-public enum SpriteShape { Plain, Rounded, Circle, Texture }
-
-public enum FillMethod { Horizontal, Vertical }
-
-/// <summary>A rectangle of colour: plain, rounded, a circle or a texture, optionally filled part way.</summary>
+/// <summary>A rectangle of colour: plain, rounded, a circle or a picture, optionally filled part way.</summary>
 public sealed class Image : Graphic
 {
+    private float _fillAmount = 1f;
+
     public SpriteShape Shape { get; set; } = SpriteShape.Plain;
 
-    /// <summary>Corner radius of a rounded rectangle, in canvas units.</summary>
+    /// <summary>Corner radius of a rounded rectangle, in canvas units (capped at half the shorter side).</summary>
     public float CornerRadius { get; set; } = 24f;
 
-    /// <summary>A texture file under assets/textures when the shape is Texture.</summary>
+    /// <summary>A picture file under assets/textures ("star.png"; ".png" may be left out). When set it is drawn, tinted by the colour, whatever the shape.</summary>
     public string? Sprite { get; set; }
+
+    /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
+    public bool PreserveAspect { get; set; }
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
-    /// <summary>How much of the image is drawn, 0 to 1, from the left (or bottom).</summary>
-    public float FillAmount { get; set; } = 1f;
+    /// <summary>How much of the image is drawn, 0 to 1, from the left (or bottom, or clockwise from the top); stored clamped.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Fills from the right (or top, or counter-clockwise) instead.</summary>
+    public bool FillReversed { get; set; }
+
+    /// <summary>Width of a border line inside the edge, in canvas units; 0 draws none.</summary>
+    public float BorderWidth { get; set; }
+
+    public Color BorderColor { get; set; } = Color.Black;
 }

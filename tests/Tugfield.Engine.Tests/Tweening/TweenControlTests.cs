@@ -6,7 +6,10 @@ namespace Tugfield.Engine.Tests.Tweening;
 
 public sealed class TweenControlTests : WorldTest
 {
-    private readonly GameObject _go = new("mover");
+    // Made in the constructor body: field initialisers run before the fixture resets the world.
+    private readonly GameObject _go;
+
+    public TweenControlTests() => _go = new GameObject("mover");
 
     [Fact]
     public void Cancel_stops_every_tween_of_the_object_and_its_components_without_callbacks()

@@ -6,7 +6,10 @@ namespace Tugfield.Engine.Tests.Tweening;
 
 public sealed class TweenMotionTests : WorldTest
 {
-    private readonly GameObject _go = new("mover");
+    // Made in the constructor body: field initialisers run before the fixture resets the world.
+    private readonly GameObject _go;
+
+    public TweenMotionTests() => _go = new GameObject("mover");
 
     // Each case starts a 0.5 s tween from a known value toward (3, -2, 5) and reads the value back.
     public static TheoryData<string> Kinds => new("move", "local", "localY", "scale", "anchored", "anchoredDepth", "alpha", "graphicAlpha", "value");

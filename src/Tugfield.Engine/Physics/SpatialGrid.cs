@@ -1,0 +1,314 @@
+using System.Numerics;
+
+namespace Tugfield.Engine;
+
+/// <summary>
+/// Colliders hashed into cubic cells by their bounds, for ray and sphere queries. A collider
+/// that would cover too many cells (ground, long floors) sits in a short list tested on every query.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    public const float CellSize = 2f;
+    private const float InvCellSize = 1f / CellSize;
+    private const int MaxCellsPerCollider = 64;
+    private const int CoordLimit = (1 << 20) - 1;
+    /// <summary>Bounds grow by this before hashing, so a hit on a face is never lost to rounding.</summary>
+    private const float Pad = 1e-3f;
+
+    private struct Entry
+    {
+        public Collider Item;
+        public int Next;
+    }
+
+    private readonly Dictionary<long, int> _heads = [];
+    private Entry[] _entries = new Entry[256];
+    private int _entryCount;
+    private int _freeEntry = -1;
+    private readonly List<Collider> _large = [];
+    private readonly List<Collider> _all = [];
+    private int _stamp;
+    private CellRange _used = CellRange.Empty;
+
+    public int Count => _all.Count;
+
+    public Collider this[int index] => _all[index];
+
+    public void Add(Collider c)
+    {
+        c.GridSlot = _all.Count;
+        _all.Add(c);
+        Place(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        Unplace(c);
+        int slot = c.GridSlot, last = _all.Count - 1;
+        _all[slot] = _all[last];
+        _all[slot].GridSlot = slot;
+        _all.RemoveAt(last);
+        c.GridSlot = -1;
+    }
+
+    /// <summary>Re-files a collider whose bounds changed.</summary>
+    public void Move(Collider c)
+    {
+        var range = CellRange.Of(c.BoundsMin - new Vector3(Pad), c.BoundsMax + new Vector3(Pad));
+        if (!c.InLargeList && range.Equals(c.Cells)) return;
+        Unplace(c);
+        Place(c);
+    }
+
+    private void Place(Collider c)
+    {
+        var range = CellRange.Of(c.BoundsMin - new Vector3(Pad), c.BoundsMax + new Vector3(Pad));
+        c.Cells = range;
+        if (range.CellCount > MaxCellsPerCollider)
+        {
+            c.InLargeList = true;
+            c.LargeSlot = _large.Count;
+            _large.Add(c);
+            return;
+        }
+        _used = _used.Union(range);
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    long key = Key(x, y, z);
+                    int e = NewEntry();
+                    _entries[e].Item = c;
+                    _entries[e].Next = _heads.TryGetValue(key, out int head) ? head : -1;
+                    _heads[key] = e;
+                }
+    }
+
+    private void Unplace(Collider c)
+    {
+        if (c.InLargeList)
+        {
+            int slot = c.LargeSlot, last = _large.Count - 1;
+            _large[slot] = _large[last];
+            _large[slot].LargeSlot = slot;
+            _large.RemoveAt(last);
+            c.InLargeList = false;
+            return;
+        }
+        var range = c.Cells;
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    long key = Key(x, y, z);
+                    if (!_heads.TryGetValue(key, out int e)) continue;
+                    int prev = -1;
+                    while (e >= 0 && _entries[e].Item != c)
+                    {
+                        prev = e;
+                        e = _entries[e].Next;
+                    }
+                    if (e < 0) continue;
+                    int next = _entries[e].Next;
+                    if (prev >= 0) _entries[prev].Next = next;
+                    else if (next >= 0) _heads[key] = next;
+                    else _heads.Remove(key);
+                    FreeEntry(e);
+                }
+    }
+
+    private int NewEntry()
+    {
+        if (_freeEntry >= 0)
+        {
+            int e = _freeEntry;
+            _freeEntry = _entries[e].Next;
+            return e;
+        }
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        return _entryCount++;
+    }
+
+    private void FreeEntry(int e)
+    {
+        _entries[e].Item = null!;
+        _entries[e].Next = _freeEntry;
+        _freeEntry = e;
+    }
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    internal static int Cell(float v)
+    {
+        float f = MathF.Floor(v * InvCellSize);
+        if (!(f > -CoordLimit)) return -CoordLimit;
+        if (!(f < CoordLimit)) return CoordLimit;
+        return (int)f;
+    }
+
+    private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
+        (c.LayerBit & layerMask) != 0 && (hitTriggers || !c.IsTrigger);
+
+    /// <summary>Writes the colliders that touch the sphere into <paramref name="results"/>; returns how many it found (at most its length).</summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, bool hitTriggers, Span<Collider> results)
+    {
+        int stamp = ++_stamp, count = 0;
+        var range = CellRange.Of(center - new Vector3(radius), center + new Vector3(radius)).Intersect(_used);
+        if (range.CellCount > _all.Count)
+        {
+            // A sphere that covers more cells than there are colliders is cheaper to answer by a scan.
+            for (int i = 0; i < _all.Count && count < results.Length; i++)
+            {
+                var c = _all[i];
+                if (Accepts(c, layerMask, hitTriggers) && c.Shape.OverlapsSphere(center, radius)) results[count++] = c;
+            }
+            return count;
+        }
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
+                    for (; e >= 0; e = _entries[e].Next)
+                    {
+                        var c = _entries[e].Item;
+                        if (c.QueryStamp == stamp) continue;
+                        c.QueryStamp = stamp;
+                        if (!Accepts(c, layerMask, hitTriggers) || !c.Shape.OverlapsSphere(center, radius)) continue;
+                        results[count++] = c;
+                        if (count == results.Length) return count;
+                    }
+                }
+        for (int i = 0; i < _large.Count; i++)
+        {
+            var c = _large[i];
+            if (!Accepts(c, layerMask, hitTriggers) || !c.Shape.OverlapsSphere(center, radius)) continue;
+            results[count++] = c;
+            if (count == results.Length) break;
+        }
+        return count;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every collider whose bounds meet the box.</summary>
+    public void Gather(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        into.Clear();
+        int stamp = ++_stamp;
+        var range = CellRange.Of(min - new Vector3(Pad), max + new Vector3(Pad)).Intersect(_used);
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
+                    for (; e >= 0; e = _entries[e].Next)
+                    {
+                        var c = _entries[e].Item;
+                        if (c.QueryStamp == stamp) continue;
+                        c.QueryStamp = stamp;
+                        if (BoundsMeet(c, min, max)) into.Add(c);
+                    }
+                }
+        for (int i = 0; i < _large.Count; i++)
+            if (BoundsMeet(_large[i], min, max)) into.Add(_large[i]);
+    }
+
+    private static bool BoundsMeet(Collider c, Vector3 min, Vector3 max) =>
+        c.BoundsMin.X <= max.X && c.BoundsMax.X >= min.X &&
+        c.BoundsMin.Y <= max.Y && c.BoundsMax.Y >= min.Y &&
+        c.BoundsMin.Z <= max.Z && c.BoundsMax.Z >= min.Z;
+
+    /// <summary>The nearest hit along a unit direction, walking the cells the ray crosses in order.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
+    {
+        hit = default;
+        int stamp = ++_stamp;
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+
+        for (int i = 0; i < _large.Count; i++)
+            Consider(_large[i], origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+
+        if (!_used.IsEmpty && ClipToCells(origin, direction, best, out float t0, out float t1))
+        {
+            var start = origin + direction * t0;
+            int x = Math.Clamp(Cell(start.X), _used.MinX, _used.MaxX);
+            int y = Math.Clamp(Cell(start.Y), _used.MinY, _used.MaxY);
+            int z = Math.Clamp(Cell(start.Z), _used.MinZ, _used.MaxZ);
+            int stepX = direction.X > 0 ? 1 : -1, stepY = direction.Y > 0 ? 1 : -1, stepZ = direction.Z > 0 ? 1 : -1;
+            float nextX = Boundary(origin.X, direction.X, x), nextY = Boundary(origin.Y, direction.Y, y), nextZ = Boundary(origin.Z, direction.Z, z);
+            float deltaX = Delta(direction.X), deltaY = Delta(direction.Y), deltaZ = Delta(direction.Z);
+            while (true)
+            {
+                if (_heads.TryGetValue(Key(x, y, z), out int e))
+                {
+                    for (; e >= 0; e = _entries[e].Next)
+                    {
+                        var c = _entries[e].Item;
+                        if (c.QueryStamp == stamp) continue;
+                        c.QueryStamp = stamp;
+                        Consider(c, origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+                    }
+                }
+                float exit = MathF.Min(nextX, MathF.Min(nextY, nextZ));
+                // Every point of a later cell lies beyond this cell's exit.
+                if (exit > t1 || (bestCollider is not null && best <= exit)) break;
+                if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; if (x < _used.MinX || x > _used.MaxX) break; }
+                else if (nextY <= nextZ) { y += stepY; nextY += deltaY; if (y < _used.MinY || y > _used.MaxY) break; }
+                else { z += stepZ; nextZ += deltaZ; if (z < _used.MinZ || z > _used.MaxZ) break; }
+            }
+        }
+
+        if (bestCollider is null) return false;
+        hit.Collider = bestCollider;
+        hit.Distance = best;
+        hit.Point = origin + direction * best;
+        hit.Normal = bestNormal;
+        return true;
+    }
+
+    private static void Consider(Collider c, Vector3 origin, Vector3 direction, int layerMask, bool hitTriggers,
+        ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        if (!Accepts(c, layerMask, hitTriggers)) return;
+        if (!c.Shape.Raycast(origin, direction, best, out float t, out var n)) return;
+        if (bestCollider is not null && t >= best) return;
+        best = t;
+        bestCollider = c;
+        bestNormal = n;
+    }
+
+    private static float Boundary(float origin, float direction, int cell)
+    {
+        if (direction == 0f) return float.PositiveInfinity;
+        float edge = (direction > 0 ? cell + 1 : cell) * CellSize;
+        return (edge - origin) / direction;
+    }
+
+    private static float Delta(float direction) => direction == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction);
+
+    /// <summary>The stretch of the ray [0, length] that lies inside the occupied cells.</summary>
+    private bool ClipToCells(Vector3 origin, Vector3 direction, float length, out float t0, out float t1)
+    {
+        t0 = 0f;
+        t1 = length;
+        var min = new Vector3(_used.MinX, _used.MinY, _used.MinZ) * CellSize;
+        var max = new Vector3(_used.MaxX + 1, _used.MaxY + 1, _used.MaxZ + 1) * CellSize;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = origin[axis], d = direction[axis];
+            if (d == 0f)
+            {
+                if (o < min[axis] || o > max[axis]) return false;
+                continue;
+            }
+            float a = (min[axis] - o) / d, b = (max[axis] - o) / d;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Tugfield.Engine;
+
+/// <summary>How an image without a sprite is drawn.</summary>
+public enum SpriteShape { Plain, Rounded, Circle, Texture }

@@ -1,0 +1,130 @@
+using System.Globalization;
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Holds the level's state and runs its two endings; keeps the level's currency count.</summary>
+public class GameManager : Behaviour
+{
+    public static GameManager? instance;
+
+    // The world the slot was filled in: a new run in the same process must not see the last run's manager.
+    private static World? instanceWorld;
+
+    public GameType gameType = GameType.SIMPLERUNNER;
+    public GameState gameState;
+    public Transform? characterTransform;
+    public Transform? endPointTransform;
+    private float maxLevelDistance;
+    public int currentLevel;
+    public bool startAutomatically;
+    public Prefab? confetti;
+    public List<Transform>? confettiPointList;
+    public Prefab? cameraConfetti;
+    public Transform? cameraConfettiPoint;
+    public int currencyTotal;
+    public int currencyInLevel;
+    public int currencyMultiplier;
+
+    /// <summary>The current world's live game manager, or null.</summary>
+    internal static GameManager? Live => instance && instanceWorld == World.Current ? instance : null;
+
+    public override void Awake()
+    {
+        instance = this;
+        instanceWorld = World.Current;
+        RunReport.State = static () => Live is { } gm ? gm.gameState.ToString() : "NONE";
+        RunReport.Deliveries = static () => Live is not null && WinFailChecker.instance is { } checker && checker
+            ? (checker.PlayerScore, checker.EnemyScore)
+            : (0, 0);
+    }
+
+    public override void OnSceneLoaded(Scene scene)
+    {
+        gameState = GameState.READY;
+        LevelReady();
+    }
+
+    public override void Start()
+    {
+        gameState = GameState.READY;
+        Essentials.Vibrate(HapticTypes.Selection);
+        if (characterTransform && endPointTransform)
+            maxLevelDistance = Vector3.Distance(characterTransform!.Position, endPointTransform!.Position);
+        if (startAutomatically) LevelInGame();
+        currencyTotal = Prefs.GetInt("Currency", 0);
+        currencyInLevel = 0;
+        currencyMultiplier = 1;
+        AddCurrency(0);
+    }
+
+    public override void Update()
+    {
+        if (gameType != GameType.SIMPLERUNNER || !characterTransform || !endPointTransform) return;
+        // A character that starts on the end point has no way to go: nothing to show.
+        if (maxLevelDistance <= 0f) return;
+        float d = VectorUtil.DistanceXZ(characterTransform!.Position, endPointTransform!.Position);
+        float progress = MathUtil.NormalizeAndClamp(d, 0f, maxLevelDistance, 1f, 0f, 0f, 1f);
+        if (CanvasHandler.instance) CanvasHandler.instance!.SetProgress(progress);
+    }
+
+    /// <summary>Writes that the level is ready.</summary>
+    public void LevelReady() => Log.Info("[GAME MANAGER] Level Ready");
+
+    /// <summary>Begins play when the level is ready.</summary>
+    public void LevelInGame()
+    {
+        if (gameState != GameState.READY) return;
+        gameState = GameState.INGAME;
+        if (CanvasHandler.instance) CanvasHandler.instance!.ShowGameUI();
+        Essentials.Vibrate(HapticTypes.MediumImpact);
+        Log.Info("[GAME MANAGER] Level Started");
+        // Targets may all have been delivered while the level waited: let the checker decide now.
+        if (WinFailChecker.instance) WinFailChecker.instance!.OnGameStarted();
+    }
+
+    /// <summary>Ends a level in play as won.</summary>
+    public void Win()
+    {
+        if (gameState != GameState.INGAME) return;
+        if (confetti is not null && confettiPointList is not null)
+        {
+            for (int i = 0; i < confettiPointList.Count; i++)
+            {
+                var point = confettiPointList[i];
+                if (point) Instantiate(confetti, point.Position, Quaternion.Identity);
+            }
+        }
+        if (cameraConfetti is not null && cameraConfettiPoint)
+            Instantiate(cameraConfetti, cameraConfettiPoint!.Position, Quaternion.Identity);
+        if (LevelManager.Live is { } levels) levels.LevelCompleted();
+        AddCurrency(0);
+        // The display adds the two; the next level starts from the stored sum.
+        Prefs.SetInt("Currency", currencyTotal + currencyInLevel);
+        gameState = GameState.WIN;
+        if (CanvasHandler.instance) CanvasHandler.instance!.ShowSuccessUI();
+        Essentials.Vibrate(HapticTypes.Success);
+        Log.Info("[GAME MANAGER] Level Completed");
+    }
+
+    /// <summary>Ends a level in play as lost.</summary>
+    public void Fail()
+    {
+        if (gameState != GameState.INGAME) return;
+        gameState = GameState.FAIL;
+        if (CanvasHandler.instance) CanvasHandler.instance!.ShowFailUI();
+        Essentials.Vibrate(HapticTypes.Failure);
+        Log.Info("[GAME MANAGER] Level Fail");
+        if (LevelManager.Live is { } levels)
+            Analytics.LevelFinished(false, 0, levels.currentLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Adds to the level's currency and refreshes the display.</summary>
+    public void AddCurrency(int amount)
+    {
+        currencyInLevel += amount;
+        // A scene without a currency counter still plays.
+        if (UICollectiblesHandler.instance) UICollectiblesHandler.instance!.UpdateCurrency(currencyTotal, currencyInLevel);
+    }
+}

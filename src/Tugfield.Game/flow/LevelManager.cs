@@ -1,0 +1,117 @@
+using System.Globalization;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Owns the level number across scene loads and turns it into the scene to load.</summary>
+public class LevelManager : Behaviour
+{
+    public static LevelManager? Instance;
+
+    // The world the slot was filled in: a new run in the same process starts its own manager.
+    private static World? instanceWorld;
+
+    public int currentLevel;
+    private int levelCount;
+    public int introLevelCount;
+    public int loopingLevelCount;
+    public int fakeLevel;
+#pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
+    private bool islevelChanged;
+#pragma warning restore CS0414
+    public bool startTestLevel;
+    public int TestLevel;
+
+    // A second manager destroys itself, but its start-up would still run before the destruction lands.
+    private bool duplicate;
+
+    /// <summary>The current world's live level manager, or null.</summary>
+    internal static LevelManager? Live => Instance && instanceWorld == World.Current ? Instance : null;
+
+    public override void Awake()
+    {
+        if (Live is not null)
+        {
+            duplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+        Instance = this;
+        instanceWorld = World.Current;
+        DontDestroyOnLoad(GameObject);
+        levelCount = introLevelCount + loopingLevelCount + 1;
+        RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
+    }
+
+    public override void Start()
+    {
+        if (duplicate) return;
+        // A stored level below 1 would send the player back to this boot scene for good.
+        currentLevel = Math.Max(1, Prefs.GetInt("level", 1));
+        fakeLevel = Prefs.GetInt("fakel", -1);
+        if (startTestLevel)
+        {
+            currentLevel = TestLevel;
+            fakeLevel = TestLevel;
+        }
+        if (LaunchOptions.Level > 0) currentLevel = LaunchOptions.Level;
+        LoadScene();
+    }
+
+    public override void OnSceneLoaded(Scene scene)
+    {
+        if (duplicate) return;
+        if (CanvasHandler.instance) CanvasHandler.instance!.UpdateLevelInfo(currentLevel);
+    }
+
+    /// <summary>Loads the scene of the current level.</summary>
+    public void LoadScene()
+    {
+        int index;
+        if (currentLevel < levelCount) index = currentLevel;
+        else
+        {
+            // The stored draw may be the default −1 or come from a build with more scenes.
+            if (!IsLoopingScene(fakeLevel)) RefreshFakeLevel();
+            index = fakeLevel;
+        }
+        SceneManager.LoadScene(index);
+        islevelChanged = false;
+        Analytics.LevelStarted(currentLevel.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Reports the won level, advances and stores the level number and draws the next looping scene.</summary>
+    public void LevelCompleted()
+    {
+        Analytics.LevelFinished(true, 1, currentLevel.ToString(CultureInfo.InvariantCulture));
+        currentLevel++;
+        Prefs.SetInt("level", currentLevel);
+        islevelChanged = true;
+        RefreshFakeLevel();
+    }
+
+    /// <summary>Loads the scene of the current level.</summary>
+    public void LevelUp() => LoadScene();
+
+    /// <summary>Moves the level number by <paramref name="amount"/> (never below 1) and loads its scene.</summary>
+    public void HackChangeLevel(int amount)
+    {
+        currentLevel = Math.Max(1, currentLevel + amount);
+        Prefs.SetInt("level", currentLevel);
+        islevelChanged = true;
+        LoadScene();
+    }
+
+    private void RefreshFakeLevel()
+    {
+        int old = fakeLevel;
+        fakeLevel = Rand.Range(introLevelCount + 1, levelCount);
+        // With a single looping scene a repeat-free draw could never end.
+        while (loopingLevelCount > 1 && fakeLevel == old) fakeLevel = Rand.Range(introLevelCount + 1, levelCount);
+        Prefs.SetInt("fakel", fakeLevel);
+        islevelChanged = false;
+    }
+
+    private bool IsLoopingScene(int index) =>
+        index > introLevelCount && index < levelCount && index < SceneManager.SceneCountInBuildSettings;
+}

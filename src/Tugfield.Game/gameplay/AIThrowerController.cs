@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>The opponent: waits for a loaded creature, swings its thrower toward a random target and throws.</summary>
+// The thrower raises its first load during its own start, so this one must subscribe first.
+[StartsBefore(typeof(Thrower))]
+public class AIThrowerController : Behaviour
+{
+    private const float PollInterval = 0.5f;
+    private static readonly WaitForSeconds Poll = new(PollInterval);
+
+    public Thrower? thrower;
+    private bool isReady;
+    public bool initOnStart;
+    public float cooldown = 1f;
+    private float counter = 1f;
+    private bool isActive;
+    private Transform? targetTransform;
+    public float randomnessCo = 1f;
+
+    private ThrowerStateHandler? subscription;
+
+    internal bool IsReady => isReady;
+
+    internal bool IsActive => isActive;
+
+    internal float Counter => counter;
+
+    internal Transform? TargetTransform => targetTransform;
+
+    public override void Start()
+    {
+        thrower = GetComponent<Thrower>();
+        if (thrower is not null)
+        {
+            subscription = OnPrepeared;
+            thrower.OnPrepeared += subscription;
+        }
+        if (initOnStart) Init();
+    }
+
+    /// <summary>Switches the opponent on.</summary>
+    public void Init()
+    {
+        isActive = true;
+        counter = cooldown;
+        StartCoroutine(ChooseTargetCo());
+    }
+
+    /// <summary>The thrower has loaded a creature.</summary>
+    public void OnPrepeared() => isReady = true;
+
+    /// <summary>Picks a target still in play and starts the swing toward it.</summary>
+    public void ChooseTarget()
+    {
+        // An idle opponent asks twice a second; the cheap look-up keeps that from allocating.
+        if (GameObject.FindWithTag("Target") is null) return;
+        var targets = GameObject.FindGameObjectsWithTag("Target");
+        if (targets.Length == 0) return;
+        targetTransform = MiscUtil.ChooseRandomly(targets).Transform;
+        StartCoroutine(LookTargetCo());
+    }
+
+    /// <summary>Throws through the thrower and waits for the next load.</summary>
+    public void Fire()
+    {
+        thrower!.Fire();
+        isReady = false;
+        targetTransform = null;
+        counter = cooldown;
+    }
+
+    public override void OnDestroy()
+    {
+        if (thrower && subscription is not null) thrower!.OnPrepeared -= subscription;
+    }
+
+    private IEnumerator ChooseTargetCo()
+    {
+        while (isActive)
+        {
+            if (isReady && !targetTransform) ChooseTarget();
+            yield return Poll;
+        }
+    }
+
+    private IEnumerator LookTargetCo()
+    {
+        float counter = 0f;
+        float period = 1f;
+        var rot0 = Transform.Rotation;
+        var randomMiss = new Vector3(1f, 0f, 0f) * Rand.Range(-1f, 1f) * randomnessCo;
+        var targetRot = Aim(randomMiss);
+        period += Rand.Range(-0.2f, 0.2f);
+        while (counter < period)
+        {
+            counter += Time.DeltaTime;
+            targetRot = Aim(randomMiss);
+            Transform.Rotation = Rotations.Slerp(rot0, targetRot, counter / period);
+            yield return null;
+        }
+        Transform.Rotation = Rotations.Slerp(rot0, targetRot, counter / period);
+        Fire();
+    }
+
+    private Quaternion Aim(Vector3 randomMiss)
+    {
+        var target = targetTransform!.Position;
+        var own = Transform.Position;
+        var look = new Vector3(target.X - own.X + randomMiss.X, 0f, target.Z - own.Z + randomMiss.Z);
+        return Rotations.LookRotation(look, Vector3.UnitY);
+    }
+}

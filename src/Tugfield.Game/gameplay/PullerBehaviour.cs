@@ -1,0 +1,53 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>A creature's side and pull, and its death when it meets the other side.</summary>
+public class PullerBehaviour : Behaviour
+{
+    // Shared by every creature: the check runs on the one game thread and never nests.
+    private static readonly Collider[] s_nearby = new Collider[64];
+
+    public float pullPower = 1f;
+    public int pullSide = 1;
+    private int cibiMask;
+    public float overlapRadius;
+    public bool splatOnDie;
+    private Splatter? splatter;
+
+    public override void Start()
+    {
+        cibiMask = Layers.GetMask("Cibi");
+        splatter = GetComponent<Splatter>();
+    }
+
+    public override void FixedUpdate()
+    {
+        int count = Physics.OverlapSphereNonAlloc(Transform.Position, overlapRadius, s_nearby, cibiMask);
+        if (count < 2) return;
+        Log.Info("Collide");
+        for (int i = 0; i < count; i++)
+        {
+            var other = s_nearby[i].GetComponent<PullerBehaviour>();
+            s_nearby[i] = null!;
+            if (other is null || other.pullSide * pullSide == 1) continue;
+            other.Die();
+            Die();
+        }
+    }
+
+    /// <summary>Plays the side's burst, leaves a splat if configured and removes the creature.</summary>
+    public void Die()
+    {
+        ParticleManager.Instance.CallEffect(pullSide == 1 ? 0 : 1, Transform.Position);
+        if (splatOnDie) CreateSplat();
+        Destroy(GameObject);
+    }
+
+    private void CreateSplat()
+    {
+        if (!splatter) return;
+        if (pullSide == 1) splatter!.Splat();
+        else splatter!.SplatEnemy();
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Pops a decal in and, if it expires, shrinks it away and returns it to the pool.</summary>
+public class SplatDecalBehavior : Behaviour
+{
+    private const float PopTime = 0.1f;
+
+    public float lifetime = 7f;
+    public bool hasLife;
+    private Vector3 fullScale;
+    private Action? recycle;
+
+    public override void Start()
+    {
+        var s = Transform.LocalScale;
+        Transform.LocalScale = s / 3f;
+        Tween.Scale(GameObject, s, PopTime).SetEase(Ease.EaseOutCirc);
+        if (hasLife) Invoke(nameof(Die), lifetime);
+    }
+
+    private void Die()
+    {
+        fullScale = Transform.LocalScale;
+        recycle ??= Recycle;
+        Tween.Scale(GameObject, fullScale / 3f, PopTime).SetEase(Ease.EaseOutCirc).SetOnComplete(recycle);
+    }
+
+    private void Recycle()
+    {
+        ObjectPool.Recycle(GameObject);
+        Transform.LocalScale = fullScale;
+    }
+}

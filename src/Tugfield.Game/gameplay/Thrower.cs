@@ -1,0 +1,83 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Holds one creature at a time, swings about the vertical axis and throws on demand.</summary>
+public class Thrower : Behaviour
+{
+    private const float ReloadDelay = 0.6f;
+    private static readonly Vector3 HeldPosition = new(0f, 0f, -0.22f);
+
+    public Prefab? pullmanPrefab;
+    public int menCount0;
+    private int menCount;
+    private PullerMovement? currentPuller;
+    public float maxAngle = 70f;
+    private float currentAngle;
+    private Quaternion rot0;
+    public Animator? throwerAnimator;
+
+    /// <summary>Raised each time a new creature has been loaded.</summary>
+    public event ThrowerStateHandler? OnPrepeared;
+
+    /// <summary>The creature now held, or null while reloading.</summary>
+    public PullerMovement? CurrentPuller => currentPuller ? currentPuller : null;
+
+    /// <summary>The swing angle in degrees set by <see cref="Turn"/>.</summary>
+    public float CurrentAngle => currentAngle;
+
+    internal int MenCount => menCount;
+
+    internal Quaternion StartRotation => rot0;
+
+    public override void Start()
+    {
+        menCount = menCount0;
+        rot0 = Transform.Rotation;
+        PrepeareGun();
+        if (throwerAnimator) throwerAnimator!.ResetTrigger("set");
+    }
+
+    /// <summary>Adds <paramref name="amount"/> degrees to the swing, within ±maxAngle.</summary>
+    public void Turn(float amount)
+    {
+        float a = currentAngle + amount;
+        if (a < -maxAngle) a = -maxAngle;
+        else if (a > maxAngle) a = maxAngle;
+        currentAngle = a;
+        Transform.Rotation = Rotations.AngleAxis(currentAngle, Vector3.UnitY);
+    }
+
+    /// <summary>Sets the world rotation as given, without limit and without touching the swing angle.</summary>
+    public void TurnTo(Quaternion targetRotation) => Transform.Rotation = targetRotation;
+
+    /// <summary>Throws the held creature, if any, and schedules the next load.</summary>
+    public void Fire()
+    {
+        if (!currentPuller) return;
+        var puller = currentPuller!;
+        puller.Transform.SetParent(null, true);
+        puller.StartMove();
+        var ready = puller.GetComponent<ReadyCibi>();
+        if (ready) ready!.Use();
+        currentPuller = null;
+        if (throwerAnimator) throwerAnimator!.SetTrigger("fire");
+        Invoke(nameof(PrepeareGun), ReloadDelay);
+    }
+
+    /// <summary>Schedules the next load after the held creature died unthrown.</summary>
+    public void ReadyCibiDestroyed() => Invoke(nameof(PrepeareGun), ReloadDelay);
+
+    private void PrepeareGun()
+    {
+        if (throwerAnimator) throwerAnimator!.SetTrigger("set");
+        var t = Transform;
+        var creature = Instantiate(pullmanPrefab!, t.Position + t.Forward * 0.15f, t.Rotation, t);
+        currentPuller = creature.GetComponent<PullerMovement>()!;
+        currentPuller.isMoving = false;
+        creature.AddComponent<ReadyCibi>();
+        Tween.MoveLocal(creature, HeldPosition, 0.12f).SetEase(Ease.Linear);
+        OnPrepeared?.Invoke();
+    }
+}

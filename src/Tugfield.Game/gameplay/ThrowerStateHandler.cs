@@ -1,0 +1,4 @@
+namespace Tugfield.Game;
+
+/// <summary>Receives a thrower's load event.</summary>
+public delegate void ThrowerStateHandler();

@@ -1,0 +1,25 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+// The game manager gives feedback in its own start-up; the switch must already match the setting then.
+/// <summary>Keeps the device haptics switch in step with the stored vibration setting.</summary>
+[StartsBefore(typeof(GameManager))]
+public class VibrationHandler : Behaviour
+{
+    public static VibrationHandler? instance;
+
+    public bool allowedToVibrate;
+
+    public override void Awake() => instance = this;
+
+    public override void Start() => CheckPreferenceChange();
+
+    /// <summary>Re-reads "VibrateOn" and applies it to the haptics switch.</summary>
+    public void CheckPreferenceChange()
+    {
+        int v = Prefs.GetInt("VibrateOn", 1);
+        allowedToVibrate = v != 0;
+        Haptics.SetEnabled(v != 0);
+    }
+}

@@ -1,0 +1,39 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Picks the palette of the level's zone when the level scene is created.</summary>
+public class ZoningManager : Behaviour
+{
+    public static ZoningManager? instance;
+
+    public List<Palette> palettes = [];
+    public int levelsPerPalette;
+    public Palette? activePalette;
+    public bool isReady;
+
+    public override void Awake()
+    {
+        if (!instance) instance = this;
+        if (palettes.Count == 0)
+        {
+            Log.Error("NO PALETTES IN ZONING MANAGER");
+            return;
+        }
+        int index = 0;
+        var levels = LevelManager.Live;
+        if (levels)
+        {
+            if (levelsPerPalette <= 0) levelsPerPalette = 1;
+            index = levels!.currentLevel / levelsPerPalette % palettes.Count;
+        }
+        activePalette = palettes[index];
+        isReady = true;
+    }
+
+    public Material GetMaterial(Materials material) => instance!.activePalette!.materials[(int)material];
+
+    public Color GetColor(Colors color) => instance!.activePalette!.colors[(int)color];
+
+    public Gradient GetGradient(Gradients gradient) => instance!.activePalette!.gradients[(int)gradient];
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>A short text placed in the 3D world that pops up, drifts, shrinks away and removes itself.</summary>
+public class MessageWorld : Behaviour
+{
+    public Text messageText = null!;
+    public float scale;
+    private bool lookAtCam;
+
+    /// <summary>Shows <paramref name="message"/> where the object stands, moves it by <paramref name="moveTo"/>, then shrinks and removes it.</summary>
+    public void SetMessage(string message, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime, bool lookAtCamera)
+    {
+        scale = size;
+        messageText.Value = message;
+        Transform.LocalScale = Vector3.Zero;
+        MessageTimeline.Start(GameObject, size, life, scaleInTime, scaleOutTime, Die);
+        Tween.Move(GameObject, Transform.Position + moveTo, moveTime).SetEase(Ease.EaseInSine);
+        lookAtCam = lookAtCamera;
+    }
+
+    public override void LateUpdate()
+    {
+        if (!lookAtCam) return;
+        var cam = Camera.Main;
+        if (cam) Transform.LookAt(cam!.Transform.Position, Vector3.UnitY);
+    }
+
+    private void Die() => Destroy(GameObject);
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>The currency counter: writes its labels and sends flying items toward it.</summary>
+public class UICollectiblesHandler : Behaviour
+{
+    public static UICollectiblesHandler? instance;
+
+    public Text? currencyText;
+    public Text? currencyFinalText;
+    public Text? multiplierText;
+    public Transform UICollectibleContainer = null!;
+    public Prefab UICollectible = null!;
+    public Transform collectibleDestinationPoint = null!;
+
+    public override void Awake() => instance = this;
+
+    /// <summary>Sends a flying item from <paramref name="startPoint"/> (screen pixels and depth) to the counter.</summary>
+    public void CreateUICollectible(Vector3 startPoint)
+    {
+        var go = Instantiate(UICollectible, Vector3.Zero, Quaternion.Identity);
+        var mover = go.GetComponent<UIMoveFromTo>()!;
+        mover.from = startPoint;
+        mover.to = collectibleDestinationPoint.Position;
+        mover.MoveTransform();
+        go.Transform.SetParent(UICollectibleContainer, false);
+    }
+
+    public void UpdateCurrency(int amountTotal, int amountCurrent)
+    {
+        if (currencyText) currencyText!.Value = NumberText.Of(amountTotal + amountCurrent);
+        if (currencyFinalText) currencyFinalText!.Value = NumberText.Of(amountCurrent);
+    }
+}

@@ -1,0 +1,40 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>An on/off settings toggle kept in the persistent store, shown by a label and a cross.</summary>
+public class UIPlayerPrefButton : Behaviour
+{
+    public string playerPref = "";
+    public Image cross = null!;
+    public bool isOpen;
+    public string textEnabled = "";
+    public string textDisabled = "";
+    public Text settingsText = null!;
+    public SettingType settingType;
+
+    public override void Start()
+    {
+        CheckPlayerPref();
+        GetComponent<Button>()!.OnClick.AddListener(Click);
+    }
+
+    /// <summary>Shows the stored state (on when never stored) and, for vibration, applies it to the device.</summary>
+    public void CheckPlayerPref()
+    {
+        int v = Prefs.GetInt(playerPref, 1);
+        isOpen = v != 0;
+        cross.Enabled = !isOpen;
+        settingsText.Value = isOpen ? textEnabled : textDisabled;
+        if (settingType == SettingType.VIBRATION) VibrationHandler.instance!.CheckPreferenceChange();
+    }
+
+    public void Click()
+    {
+        Prefs.SetInt(playerPref, isOpen ? 0 : 1);
+        Prefs.Save();
+        CheckPlayerPref();
+        // After the switch: turning vibration off is silent, turning it on is felt.
+        Essentials.Vibrate(HapticTypes.Selection);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game.Tests.targets;
+
+public class AIThrowerTests : TargetsTest
+{
+    /// <summary>One throw as seen from outside: when the aim was chosen, when the creature left, where the thrower faced and where the target stood in the swing's last frame.</summary>
+    private readonly record struct Throw(float ChosenAt, float ThrownAt, Vector3 Facing, Vector3 TargetAt);
+
+    /// <summary>Steps the world, noting every choice of aim and every throw of the opponent.</summary>
+    private List<Throw> Watch(AIThrowerController ai, float seconds, Action? everyFrame = null)
+    {
+        var throws = new List<Throw>();
+        float chosenAt = -1f, t = 0f;
+        bool wasAiming = false;
+        var aimedAt = Vector3.Zero;
+        int frames = (int)MathF.Ceiling(seconds / Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            everyFrame?.Invoke();
+            var held = ai.thrower?.CurrentPuller;
+            Step();
+            t += Frame;
+            bool aiming = ai.TargetTransform is not null;
+            if (aiming && !wasAiming) chosenAt = t;
+            if (held is not null && held.Transform.Parent is null)
+            {
+                Assert.True(wasAiming || aiming, "a throw comes at the end of a swing");
+                throws.Add(new Throw(chosenAt, t, ai.Transform.Forward, aimedAt));
+            }
+            if (aiming) aimedAt = ai.TargetTransform!.Position;
+            wasAiming = aiming;
+        }
+        return throws;
+    }
+
+    private static GameObject TaggedTarget(Vector3 at)
+    {
+        var go = new GameObject("Block") { Tag = "Target" };
+        go.Transform.Position = at;
+        return go;
+    }
+
+    [Fact]
+    public void TheControllerStartsBeforeItsThrowerAndSeesTheFirstLoad()
+    {
+        var ai = Opponent(new Vector3(0, 0, 20), initOnStart: false);
+        Step();
+        Assert.NotNull(ai.thrower);
+        Assert.NotNull(ai.thrower!.CurrentPuller);
+        Assert.True(ai.IsReady);
+    }
+
+    [Fact]
+    public void ItSwingsOntoATaggedTargetAndThrowsAfterEachReload()
+    {
+        TaggedTarget(new Vector3(6, 0, -4));
+        var ai = Opponent(new Vector3(0, 0, 20), randomnessCo: 0f);
+        var throws = Watch(ai, 10f);
+
+        Assert.True(throws.Count >= 4, $"{throws.Count} throws");
+        foreach (var th in throws)
+        {
+            float swing = th.ThrownAt - th.ChosenAt;
+            Assert.InRange(swing, 0.8f - Frame, 1.2f + Frame);
+            var toTarget = Vector3.Normalize(new Vector3(6, 0, -24));
+            Near(toTarget, th.Facing);
+        }
+        for (int i = 1; i < throws.Count; i++)
+            Assert.InRange(throws[i].ThrownAt - throws[i - 1].ThrownAt, 1.4f - Frame, 2.3f + Frame);
+        // Each throw released the creature the thrower had loaded.
+        Assert.Equal(throws.Count, World.AllObjects().FindAll(g => g.Name == "RedCibi" && g.Transform.Parent is null).Count);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheAimMissesSidewaysByUpToRandomnessCoAlongX()
+    {
+        TaggedTarget(new Vector3(0, 0, 0));
+        var ai = Opponent(new Vector3(0, 0, 10), randomnessCo: 2f);
+        var throws = Watch(ai, 30f);
+        Assert.NotEmpty(throws);
+        float widest = 0f;
+        foreach (var th in throws)
+        {
+            // Where the line of the throw crosses the target's z.
+            float miss = th.Facing.X / -th.Facing.Z * 10f;
+            Assert.InRange(miss, -2f - 1e-3f, 2f + 1e-3f);
+            widest = MathF.Max(widest, MathF.Abs(miss));
+        }
+        Assert.True(widest > 0.2f, "the aim is not always dead on");
+    }
+
+    [Fact]
+    public void TheAimFollowsAMovingTargetToTheLastFrameOfTheSwing()
+    {
+        var target = TaggedTarget(new Vector3(-5, 0, 0));
+        var ai = Opponent(new Vector3(0, 0, 10), randomnessCo: 0f);
+        var throws = Watch(ai, 3f, () => target.Transform.Position += new Vector3(4f * Frame, 0, 0));
+        Assert.NotEmpty(throws);
+        var th = throws[0];
+        var own = ai.Transform.Position;
+        Near(Vector3.Normalize(new Vector3(th.TargetAt.X - own.X, 0, th.TargetAt.Z - own.Z)), th.Facing);
+    }
+
+    [Fact]
+    public void WithNoTaggedTargetItHoldsItsCreatureAndWaitsUntilOneAppears()
+    {
+        var block = new GameObject("Block");
+        block.Transform.Position = new Vector3(0, 0, 0);
+        var ai = Opponent(new Vector3(0, 0, 10));
+        var start = ai.Transform.Rotation;
+        Assert.Empty(Watch(ai, 5f));
+        Assert.True(ai.IsReady);
+        Assert.Equal(start, ai.Transform.Rotation);
+        Assert.NotNull(ai.thrower!.CurrentPuller);
+
+        block.Tag = "Target";
+        var throws = Watch(ai, 0.5f + 1.2f + 2 * Frame);
+        Assert.Single(throws);
+    }
+
+    [Fact]
+    public void SwitchedOffItNeverThrowsUntilInitIsCalled()
+    {
+        TaggedTarget(Vector3.Zero);
+        var ai = Opponent(new Vector3(0, 0, 10), initOnStart: false);
+        Assert.Empty(Watch(ai, 5f));
+        Assert.False(ai.IsActive);
+        ai.cooldown = 3f;
+        ai.Init();
+        Assert.True(ai.IsActive);
+        Assert.Equal(3f, ai.Counter);
+        Assert.Single(Watch(ai, 1.2f + 2 * Frame));
+    }
+
+    [Fact]
+    public void ATargetDeliveredDuringTheSwingIsStillThrownAt()
+    {
+        var target = TaggedTarget(new Vector3(3, 0, 0));
+        var ai = Opponent(new Vector3(0, 0, 10), randomnessCo: 0f);
+        var throws = Watch(ai, 1f, () =>
+        {
+            if (ai.TargetTransform is not null) target.Tag = "Untagged";
+        });
+        throws.AddRange(Watch(ai, 1.5f));
+        Assert.Single(throws);
+        Near(Vector3.Normalize(new Vector3(3, 0, -10)), throws[0].Facing);
+    }
+
+    [Fact]
+    public void DestroyedItLeavesItsThrowersLoadEvent()
+    {
+        var ai = Opponent(new Vector3(0, 0, 10), initOnStart: false);
+        Step();
+        var thrower = ai.thrower!;
+        ai.Fire();
+        Assert.False(ai.IsReady);
+        EngineObject.Destroy(ai);
+        StepSeconds(1);
+        Assert.NotNull(thrower.CurrentPuller);
+        Assert.False(ai.IsReady);
+        AssertNoErrors();
+    }
+}
