@@ -35,20 +35,54 @@ public static class DrawBench
         loop.Frame(1f / 60f);
 
         using var bare = new BareLoop(renderers, platform.Renderer.LastCamera);
-        double engine = double.MaxValue, raw = double.MaxValue, bytes = 0;
+        double engine = double.MaxValue, raw = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
             var e = Measure.Frames(() => loop.Frame(1f / 60f), Warmup, Frames);
             var b = Measure.Frames(bare.Frame, Warmup, Frames);
             engine = Math.Min(engine, e.MillisecondsPerFrame);
             raw = Math.Min(raw, b.MillisecondsPerFrame);
-            // The last round is the steady state; earlier ones may still see one-off set-up.
-            bytes = e.BytesPerFrame;
         }
+        // Counted here rather than by the timer, whose own stopwatch would show up as a byte a frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         Measure.Print(name,
             $"{engine:F2} ms vs {raw:F2} ms = {engine / raw:F2}x, {bytes:F0} B/frame ({platform.Renderer.DrawnMeshes} meshes)",
             "target <= 1.25x, 0 B/frame");
+        Effects(loop, renderers);
         World.Reset();
+    }
+
+    // Every fourth shape with a shadow, every seventh see-through, and five fountains: the other paths of a frame.
+    private static void Effects(GameLoop loop, List<MeshRenderer> renderers)
+    {
+        var glass = new Engine.Material("Glass", new Engine.Color(0.7f, 0.9f, 1f, 0.6f));
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            if (i % 4 == 0) renderers[i].Shadow = true;
+            if (i % 7 == 0) renderers[i].Material = glass;
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            var go = new GameObject("Fountain" + i);
+            go.Transform.Position = new Vector3(i * 6 - 12, 1, 0);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.Looping = true;
+            ps.Rate = 120f;
+            ps.MaxParticles = 256;
+            ps.Shape = ParticleShape.Cone;
+            ps.StartSpeed = 8f;
+            ps.StartLifetime = 1.5f;
+        }
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), Warmup, Frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        int particles = 0;
+        foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>()) particles += ps.ParticleCount;
+        Measure.Print("draw, with shadows, glass and particles",
+            $"{r.MillisecondsPerFrame:F2} ms, {bytes:F0} B/frame ({particles} particles)", "target 0 B/frame");
     }
 
     /// <summary>The same picture without the engine: fixed matrices and colours, one shader, a plain DrawMesh loop.</summary>
