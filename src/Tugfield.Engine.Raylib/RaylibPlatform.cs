@@ -18,7 +18,6 @@ public sealed class RaylibPlatform : IDisposable
         var logLevel = settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
         Rl.SetTraceLogLevel(logLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");

@@ -21,7 +21,7 @@ internal static class Desktop
     {
         var project = AssetDatabase.Project;
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
-            Mute: options.Mute, Verbose: options.Verbose);
+            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate);
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }
         catch (InvalidOperationException e)
