@@ -185,9 +185,12 @@ public class RunnerAutoPlayer : Behaviour
     private bool Reachable(int from, int to)
     {
         int step = to > from ? 1 : -1;
-        for (int i = from + step; i != to + step && i != from; i += step)
+        for (int i = from; i != to;)
+        {
+            i += step;
             if (clear[i] < CrossDistance) return false;
-        return from != to || clear[from] > 0f;
+        }
+        return true;
     }
 
     private float CoinBonus(int lane, float z)
