@@ -79,7 +79,18 @@ public static class SceneManager
         Time.TimeSinceLevelLoad = 0f;
         world.RegisterTree(built);
         world.NotifySceneLoaded(scene);
-        SceneLoaded?.Invoke(scene);
+        RaiseSceneLoaded(scene);
         Log.Info($"scene '{scene.Name}' loaded");
+    }
+
+    // Each listener on its own, so one that throws neither stops the others nor the frame.
+    private static void RaiseSceneLoaded(Scene scene)
+    {
+        if (SceneLoaded is not { } listeners) return;
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            try { ((Action<Scene>)listener)(scene); }
+            catch (Exception e) { Log.Exception(e, $"scene-loaded listener {listener.Method.DeclaringType?.Name}.{listener.Method.Name}"); }
+        }
     }
 }

@@ -141,6 +141,35 @@ public class LifecycleTests : WorldTest
     }
 
     [Fact]
+    public void AThrowingSceneLoadedListenerIsLoggedAndTheOthersAndTheFrameGoOn()
+    {
+        ComponentTypes.RegisterAssembly(typeof(Probe).Assembly);
+        var file = TempScene("""{ "objects": [ { "name": "a", "components": [ { "type": "Probe", "id": "a" } ] } ] }""");
+        string name = Path.GetFileName(file)[..^".scene.json".Length];
+        int heard = 0, framesEnded = 0;
+        Action<Scene> bad = static _ => throw new InvalidOperationException("listener broke");
+        Action<Scene> good = s => heard += s.Name == name ? 1 : 100;
+        SceneManager.SceneLoaded += bad;
+        SceneManager.SceneLoaded += good;
+        Loop.FrameEnded += () => framesEnded++;
+        try
+        {
+            SceneManager.LoadSceneFile(file);
+            Step(2);
+        }
+        finally
+        {
+            SceneManager.SceneLoaded -= bad;
+            SceneManager.SceneLoaded -= good;
+        }
+        Assert.Equal(1, heard);
+        Assert.Equal(2, framesEnded);
+        Assert.Equal(name, SceneManager.GetActiveScene().Name);
+        Assert.Contains("a.Start", Calls);
+        Assert.Single(LogLines.Errors, e => e.Contains("listener broke") && e.Contains("at "));
+    }
+
+    [Fact]
     public void DeactivationAndEnablingCallTheirCallbacks()
     {
         var go = new GameObject("a");
