@@ -23,7 +23,9 @@ public sealed class InputRecorder : IDisposable
         if (down)
         {
             var p = frame.Touches[0].Position;
-            if (!_wasDown) Write(frameIndex, "down", p);
+            // A finger lifted and put down again within one frame: both, so the replay sees a new touch.
+            if (_wasDown && frame.Touches[0].Phase == TouchPhase.Began) _writer.WriteLine($"{frameIndex} up");
+            if (!_wasDown || frame.Touches[0].Phase == TouchPhase.Began) Write(frameIndex, "down", p);
             else if (p != _last) Write(frameIndex, "move", p);
             _last = p;
         }

@@ -28,16 +28,21 @@ public class ScriptedInputTests : WorldTest
         script.ScheduleUp(7);
         script.ScheduleDown(8, new Vector2(10, 10));
         script.ScheduleUp(9);
+        // Lifted and put down again within frame 11.
+        script.ScheduleDown(10, new Vector2(20, 20));
+        script.ScheduleUp(11);
+        script.ScheduleDown(11, new Vector2(40, 40));
+        script.ScheduleUp(13);
         Engine.Input.Source = script;
         var first = new GameObject("log").AddComponent<TouchLog>();
-        using (Loop.Recorder = new InputRecorder(record)) Step(12);
+        using (Loop.Recorder = new InputRecorder(record)) Step(15);
 
         World.Reset();
         Engine.Input.Reset();
         Engine.Input.Source = ScriptedInput.FromFile(record);
         var loop = new GameLoop(World.Current);
         var second = new GameObject("log").AddComponent<TouchLog>();
-        loop.Run(12);
+        loop.Run(15);
         File.Delete(record);
 
         Assert.Equal(first.lines, second.lines);
@@ -45,6 +50,7 @@ public class ScriptedInputTests : WorldTest
         Assert.Contains("3 Moved <110.5, 301> <10.25, 1>", first.lines);
         Assert.Contains("4 Stationary <110.5, 301> <0, 0>", first.lines);
         Assert.Contains("7 -", first.lines);
+        Assert.Contains("11 Began <40, 40> <0, 0>", first.lines);
     }
 
     [Theory]
