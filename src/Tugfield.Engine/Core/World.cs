@@ -355,11 +355,13 @@ public sealed partial class World
         {
             var parts = name.TrimStart('/');
             int slash = parts.IndexOf('/');
-            string rootName = parts[..slash];
+            // "/Name" is a top-level object of that name.
+            string rootName = slash < 0 ? parts : parts[..slash];
+            string rest = slash < 0 ? "" : parts[(slash + 1)..];
             foreach (var go in _objects)
-                if (go is not null && go.Transform.Parent is null && go.Name == rootName && go.ActiveInHierarchy)
+                if (go is not null && go.Transform.Parent is null && go.Name == rootName && go.ActiveInHierarchy && !go.DestroyedFlag)
                 {
-                    var t = go.Transform.Find(parts[(slash + 1)..]);
+                    var t = go.Transform.Find(rest);
                     if (t is not null && t.GameObject.ActiveInHierarchy) return t.GameObject;
                 }
             return null;
