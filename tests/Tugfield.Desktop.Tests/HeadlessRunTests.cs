@@ -1,0 +1,50 @@
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Tugfield.Desktop.Tests;
+
+/// <summary>Headless runs of the real program: a run is repeatable from its seed, and from its recorded touches.</summary>
+public sealed partial class HeadlessRunTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-headless").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [GeneratedRegex(@"^level \d+ scene \S+ state [A-Z]+ blue \d+ red \d+ frames \d+$")]
+    private static partial Regex SummaryLine();
+
+    // The built-in player drives the runner sample, so the run depends on what the game does each frame.
+    private (string Summary, string[] Touches) Run(string name, params string[] extra)
+    {
+        var record = Path.Combine(_dir, name + ".txt");
+        string[] args = ["--headless", "--scene", "Runner", "--frames", "1500", "--seed", "11",
+            "--data-dir", Path.Combine(_dir, name), "--record", record, .. extra];
+        using var run = ProgramRun.Start(null, args);
+        int code = run.WaitForExit(TimeSpan.FromSeconds(120));
+        output.WriteLine($"{name}: exit {code}\n{run.StandardOutput}{run.StandardError}");
+        Assert.Equal(0, code);
+        var summary = run.StandardOutput.Trim().Split('\n')[^1].Trim();
+        Assert.Matches(SummaryLine(), summary);
+        return (summary, File.ReadAllLines(record));
+    }
+
+    [Fact]
+    public void TwoRunsWithTheSameSeedGiveTheSameSummaryAndTheSameTouches()
+    {
+        var first = Run("first", "--autoplay");
+        var second = Run("second", "--autoplay");
+        Assert.Contains(first.Touches, l => l.Contains(" down "));
+        Assert.Equal(first.Summary, second.Summary);
+        Assert.Equal(first.Touches, second.Touches);
+    }
+
+    [Fact]
+    public void TouchesRecordedInOneRunAndReplayedInTheNextGiveTheSameRun()
+    {
+        var played = Run("played", "--autoplay");
+        var replayed = Run("replayed", "--input", Path.Combine(_dir, "played.txt"));
+        Assert.Contains(played.Touches, l => l.Contains(" down "));
+        Assert.Equal(played.Summary, replayed.Summary);
+        Assert.Equal(played.Touches, replayed.Touches);
+    }
+}
