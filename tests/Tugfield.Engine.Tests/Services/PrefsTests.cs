@@ -140,6 +140,28 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_fails_before_its_rename_leaves_the_old_file_as_it_was()
+    {
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 3);
+        Prefs.SetString("name", "blue");
+        Prefs.Save();
+        var before = File.ReadAllBytes(PrefsPath);
+        Directory.CreateDirectory(PrefsPath + ".tmp");   // the temporary file cannot be made
+
+        Prefs.SetInt("level", 4);
+        Prefs.DeleteKey("name");
+        Prefs.FlushIfDirty();
+        Prefs.Close();
+
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Prefs.ResetForTests();
+        Prefs.Open(_dir);
+        Assert.Equal(3, Prefs.GetInt("level"));
+        Assert.Equal("blue", Prefs.GetString("name"));
+    }
+
+    [Fact]
     public void FlushIfDirty_writes_only_after_a_change()
     {
         Prefs.Open(_dir);
