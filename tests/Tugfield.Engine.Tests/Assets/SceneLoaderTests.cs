@@ -100,6 +100,31 @@ public class SceneLoaderTests : WorldTest
     }
 
     [Fact]
+    public void ASceneThatFailsLateLeavesNoCameraRendererColliderOrCanvasBehind()
+    {
+        ComponentTypes.RegisterAssembly(typeof(Canvas).Assembly);
+        var file = TempScene("""
+            { "objects": [
+              { "name": "Cam", "tag": "MainCamera", "components": [ { "type": "Camera" }, { "type": "Light" } ] },
+              { "name": "Crate", "layer": "Block", "components": [ { "type": "MeshRenderer", "Mesh": "Cube" }, { "type": "BoxCollider" }, { "type": "Rigidbody" } ] },
+              { "name": "Canvas", "rect": {}, "components": [ { "type": "Canvas" } ],
+                "children": [ { "name": "Button", "rect": { "anchorMin": [0, 0], "anchorMax": [1, 1] }, "components": [ { "type": "Image" }, { "type": "Button" } ] } ] },
+              { "name": "Broken", "components": [ { "type": "Holder", "partner": {"ref": "Nowhere"} } ] }
+            ] }
+            """);
+        Assert.Throws<SceneLoadException>(() => SceneManager.LoadNow(file, "T", -1));
+        Step();
+        Assert.Equal(0, World.ObjectCount);
+        Assert.Null(Camera.Main);
+        Assert.Null(Light.Main);
+        Assert.Empty(RenderLists.Renderers);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 5f));
+        Assert.Null(World.Physics.Dynamics);
+        Assert.Null(UiPointer.ElementAt(new Vector2(270, 480)));
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void ADeferredLoadOfABadSceneLogsAndKeepsTheOldScene()
     {
         new GameObject("old");
