@@ -76,6 +76,50 @@ public class OverlapSphereTests : WorldTest
         Assert.Equal([box], Engine.Physics.OverlapSphere(new Vector3(31.9f, 0, 0), 0.1f));
     }
 
+    private sealed class Mover : Behaviour
+    {
+        public Transform[] moved = [];
+
+        public override void Update()
+        {
+            for (int i = 0; i < moved.Length; i++) moved[i].Position = new Vector3(40 + 10 * i, 0, 0);
+        }
+    }
+
+    private sealed class Seeker : Behaviour
+    {
+        public readonly List<string> seen = [];
+
+        public override void Update() => Look("update");
+
+        public override void LateUpdate() => Look("late");
+
+        private void Look(string phase)
+        {
+            for (int i = 0; i < 2; i++)
+            {
+                var where = new Vector3(40 + 10 * i, 0, 0);
+                int near = Engine.Physics.OverlapSphere(where, 0.1f).Length;
+                bool below = Engine.Physics.Raycast(where + new Vector3(0, 5, 0), -Vector3.UnitY, 10f);
+                seen.Add($"{phase} {i} {near} {below}");
+            }
+        }
+    }
+
+    [Fact]
+    public void AColliderMovedInThisFramesUpdateIsFoundThereByLaterCallbacksOfTheSameFrame()
+    {
+        var wall = Make.Box("wall", Vector3.Zero, Vector3.One, Make.Wall);
+        var falling = Make.Sphere("falling", new Vector3(0, 20, 0), 0.5f, Make.Cibi);
+        falling.GameObject.AddComponent<Rigidbody>();
+        Step(3);
+        new GameObject("mover").AddComponent<Mover>().moved = [wall.Transform, falling.Transform];
+        var seeker = new GameObject("seeker").AddComponent<Seeker>();
+        Step();
+        Assert.Equal(["update 0 1 True", "update 1 1 True", "late 0 1 True", "late 1 1 True"], seeker.seen);
+        Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 1f));
+    }
+
     [Fact]
     public void ScaledAndParentedCollidersTakeTheirWorldShape()
     {
