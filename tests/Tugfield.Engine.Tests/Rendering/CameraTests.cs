@@ -16,16 +16,20 @@ public class CameraTests : WorldTest
     }
 
     [Theory]
-    [InlineData(0f, 0f, 0f)]
-    [InlineData(60f, 0f, 0f)]
-    [InlineData(35f, 120f, 0f)]
-    [InlineData(10f, -45f, 20f)]
-    public void APointStraightAheadIsTheScreenCentreAtItsDistance(float rx, float ry, float rz)
+    [InlineData(0f, 0f, 0f, 540, 960)]
+    [InlineData(60f, 0f, 0f, 540, 960)]
+    [InlineData(35f, 120f, 0f, 540, 960)]
+    [InlineData(10f, -45f, 20f, 540, 960)]
+    [InlineData(35f, 120f, 0f, 1280, 720)]
+    [InlineData(10f, -45f, 20f, 333, 777)]
+    public void APointStraightAheadIsTheScreenCentreAtItsDistance(float rx, float ry, float rz, int w, int h)
     {
+        Screen.Width = w;
+        Screen.Height = h;
         var cam = MakeCamera(new Vector3(1, 8, -3), new Vector3(rx, ry, rz));
         var p = cam.WorldToScreenPoint(cam.Transform.Position + cam.Transform.Forward * 7f);
-        Assert.Equal(270f, p.X, 0.01f);
-        Assert.Equal(480f, p.Y, 0.01f);
+        Assert.Equal(w / 2f, p.X, 0.01f);
+        Assert.Equal(h / 2f, p.Y, 0.01f);
         Assert.Equal(7f, p.Z, 1e-4f);
     }
 

@@ -26,6 +26,9 @@ public class LayoutTests : UiTest
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2400)]
+    [InlineData(1280, 720)]
+    [InlineData(333, 777)]
+    [InlineData(64, 64)]
     public void LowerLeftAnchoredBoxKeepsItsReferenceOffsetAtAnyWindowSize(int w, int h)
     {
         SetWindow(w, h);
