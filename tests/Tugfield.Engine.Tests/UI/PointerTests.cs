@@ -44,6 +44,33 @@ public class PointerTests : UiTest
         AssertNoErrors();
     }
 
+    public enum Cover { TakesHits, TakesNoHits, GroupAlphaZero, GroupLetsHitsThrough, Inactive }
+
+    [Theory]
+    [InlineData(Cover.TakesHits, "Cover")]
+    [InlineData(Cover.TakesNoHits, "Box")]
+    [InlineData(Cover.GroupAlphaZero, "Box")]
+    [InlineData(Cover.GroupLetsHitsThrough, "Box")]
+    [InlineData(Cover.Inactive, "Box")]
+    public void ACoverOverAnElementTakesThePointerOnlyIfItTakesHits(Cover cover, string expected)
+    {
+        var canvas = MakeCanvas();
+        ImageBox(canvas.Root!, "Box", 200, 200, 200, 200);
+        var top = ImageBox(canvas.Root!, "Cover", 0, 0, 1080, 1920);
+        switch (cover)
+        {
+            case Cover.TakesNoHits: top.RaycastTarget = false; break;
+            case Cover.GroupAlphaZero: top.GameObject.AddComponent<CanvasGroup>().Alpha = 0f; break;
+            case Cover.GroupLetsHitsThrough: top.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case Cover.Inactive: top.GameObject.SetActive(false); break;
+        }
+        Assert.Equal(expected, UiPointer.ElementAt(new Vector2(150, 150))?.Name);
+        // Beside the box only the cover could answer.
+        if (cover != Cover.TakesHits) Assert.Null(UiPointer.ElementAt(new Vector2(250, 150)));
+        PressAt(150, 150);
+        Assert.True(UiPointer.IsOverElement(0));
+    }
+
     [Fact]
     public void MouseWithoutAFingerIsPointerZero()
     {
