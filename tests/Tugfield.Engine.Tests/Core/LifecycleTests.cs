@@ -33,6 +33,18 @@ public class LifecycleTests : WorldTest
         public override void Start() => Calls.Add("early");
     }
 
+    [StartOrder(-10)]
+    private sealed class FirstStarter : Behaviour
+    {
+        public override void Start() => Calls.Add("first");
+    }
+
+    [StartOrder(10)]
+    private sealed class LastStarter : Behaviour
+    {
+        public override void Start() => Calls.Add("last");
+    }
+
     private sealed class Thrower : Behaviour
     {
         public override void Update() => throw new InvalidOperationException("boom");
@@ -80,10 +92,13 @@ public class LifecycleTests : WorldTest
     public void StartOrderAttributeRunsEarlierTypesFirst()
     {
         var go = new GameObject("thrower");
+        go.AddComponent<LastStarter>();
         go.AddComponent<Starter>().id = "late";
         go.AddComponent<EarlyStarter>();
+        new GameObject("other").AddComponent<Starter>().id = "late too";
+        go.AddComponent<FirstStarter>();
         Step();
-        Assert.Equal(["early", "late"], Calls);
+        Assert.Equal(["first", "early", "late", "late too", "last"], Calls);
     }
 
     [Fact]
