@@ -187,7 +187,21 @@ public static partial class SceneLoader
             string field = $"{cd.TypeName}.{name}";
             var member = MemberAccess.Find(type, name) ?? throw new SceneLoadException(file, path, field, $"{cd.TypeName} has no field '{name}'");
             var target = comp;
-            ValueReader.Assign(value, member.Type, file, path, field, refBase, ctx.Deferred, ctx.SceneRoots, v => member.Set(target, v));
+            ValueReader.Assign(value, member.Type, file, path, field, refBase, ctx.Deferred, ctx.SceneRoots, v => SetMember(member, target, v, file, path, field));
+        }
+    }
+
+    // A setter that refuses its value is the file's fault: say where, like every other loader error.
+    private static void SetMember(MemberAccess member, Component target, object? value, string file, string path, string field)
+    {
+        try { member.Set(target, value); }
+        catch (TargetInvocationException e) when (e.InnerException is { } inner)
+        {
+            string problem = inner.Message;
+            // The setter's own parameter name means nothing to whoever wrote the file.
+            if (inner is ArgumentException { ParamName: { } name } && problem.EndsWith($" (Parameter '{name}')", StringComparison.Ordinal))
+                problem = problem[..^$" (Parameter '{name}')".Length];
+            throw new SceneLoadException(file, path, field, problem);
         }
     }
 

@@ -88,6 +88,7 @@ public class SceneLoaderTests : WorldTest
     [InlineData("""{ "name": "A", "tag": "Nope" }""", "field 'tag': unknown tag 'Nope'")]
     [InlineData("""{ "name": "A", "colour": "#fff" }""", "field 'colour': unknown key of an object")]
     [InlineData("""{ "name": "A", "components": [ { "type": "Holder", "clicked": [ { "target": {"ref": "A"}, "method": "Holder.Nope" } ] } ] }""", "Holder has no operation 'Nope'")]
+    [InlineData("""{ "name": "A", "children": [ { "name": "Arm", "components": [ { "type": "CapsuleCollider", "Direction": 3 } ] } ] }""", "object 'A/Arm' field 'CapsuleCollider.Direction': a capsule's direction is 0 (x), 1 (y) or 2 (z)")]
     public void ABadSceneNamesFileObjectAndFieldAndBuildsNothing(string objectJson, string expected)
     {
         var before = new GameObject("before");
