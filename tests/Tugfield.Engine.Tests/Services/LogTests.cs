@@ -1,0 +1,92 @@
+namespace Tugfield.Engine.Tests.Services;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-log").FullName;
+    private readonly TextWriter _out = Console.Out;
+    private readonly TextWriter _err = Console.Error;
+
+    public LogTests() => Log.ClearSinks();
+
+    public void Dispose()
+    {
+        Log.ClearSinks();
+        Console.SetOut(_out);
+        Console.SetError(_err);
+        Directory.Delete(_dir, true);
+    }
+
+    private sealed class BrokenSink : ILogSink
+    {
+        public void Write(LogLevel level, string message) => throw new IOException("disk gone");
+    }
+
+    [Theory]
+    [InlineData(false, "", "warning: low\nerror: bad\n")]
+    [InlineData(true, "hello\n", "warning: low\nerror: bad\n")]
+    public void TheConsoleShowsWarningsAndErrorsOnStandardErrorAndEverythingWhenVerbose(bool verbose, string expectedOut, string expectedErr)
+    {
+        var stdout = new StringWriter { NewLine = "\n" };
+        var stderr = new StringWriter { NewLine = "\n" };
+        Console.SetOut(stdout);
+        Console.SetError(stderr);
+        Log.AddSink(new ConsoleLogSink(verbose));
+        Log.Info("hello");
+        Log.Warning("low");
+        Log.Error("bad");
+        Assert.Equal(expectedOut, stdout.ToString());
+        Assert.Equal(expectedErr, stderr.ToString());
+    }
+
+    [Fact]
+    public void TheFileGetsEveryLineAcrossRunsAndAWarningIsOnDiskAtOnce()
+    {
+        var path = Path.Combine(_dir, "logs", "tugfield.log");
+        using (var first = new FileLogSink(path))
+        {
+            Log.AddSink(first);
+            Log.Info("first run");
+            Log.RemoveSink(first);
+        }
+        using var second = new FileLogSink(path);
+        Log.AddSink(second);
+        Log.Info("second run");
+        Log.Warning("careful");
+        Assert.Equal(["first run", "second run", "warning: careful"], ReadShared(path));
+    }
+
+    [Fact]
+    public void ASinkThatFailsDoesNotKeepTheLineFromTheOthers()
+    {
+        var memory = new MemoryLogSink();
+        Log.AddSink(new BrokenSink());
+        Log.AddSink(memory);
+        Log.Error("still heard");
+        Assert.True(memory.Contains("still heard"));
+        Log.RemoveSink(memory);
+        Log.Error("not heard");
+        Assert.False(memory.Contains("not heard"));
+    }
+
+    [Fact]
+    public void AnExceptionIsWrittenWithWhereItHappenedAndItsStack()
+    {
+        var memory = new MemoryLogSink();
+        Log.AddSink(memory);
+        try { Throw(); }
+        catch (InvalidOperationException e) { Log.Exception(e, "Thrower (Probe) Update"); }
+        var (level, message) = Assert.Single(memory.Lines);
+        Assert.Equal(LogLevel.Error, level);
+        Assert.StartsWith("Thrower (Probe) Update: InvalidOperationException: boom\n", message);
+        Assert.Contains(nameof(Throw), message);
+    }
+
+    private static void Throw() => throw new InvalidOperationException("boom");
+
+    private static string[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+}
