@@ -33,7 +33,7 @@ public class AutoPlayer : Behaviour
     public bool playOn;
 
     /// <summary>How far toward the red line (0 at blue, 1 at red) a target that red is winning must come before it is rescued.</summary>
-    public float rescueFrom = 0.6f;
+    public float rescueFrom = 0.55f;
 
     /// <summary>Degrees of aiming window that one bounce is worth.</summary>
     public float bounceCost = 5f;
