@@ -115,6 +115,16 @@ public class MessageTests : ScreensTest
     }
 
     [Fact]
+    public void AWorldMessageThatMustFaceAMissingCameraReportsItButStillEnds()
+    {
+        var go = EngineObject.Instantiate(Prefab.Load("MessageWorld"), Vector3.Zero, Quaternion.Identity);
+        go.GetComponent<MessageWorld>()!.SetMessage("A", Vector3.Zero, 1, 0.3f, 0.1f, 0.1f, 0.1f, true);
+        StepSeconds(0.4f);
+        Assert.NotEmpty(LogLines.Errors);
+        Assert.False(go);
+    }
+
+    [Fact]
     public void CanvasMessageTextPopsALabelAtItsPointAndRemovesItAfterSevenTenths()
     {
         var canvas = NewCanvas();
