@@ -133,8 +133,10 @@ public class AutoPlayer : Behaviour
         {
             case GameState.WIN:
                 if (!GoesOn) { phase = AutoPlayerPhase.DONE; return; }
-                if (stateTime >= MathF.Max(endPanelWait, nextPress) && AutoPlayerButtons.ContinueButton() is { } button)
-                    Tap(AutoPlayerButtons.Centre(button));
+                if (stateTime < MathF.Max(endPanelWait, nextPress)) return;
+                if (AutoPlayerButtons.ContinueButton() is { } button) Tap(AutoPlayerButtons.Centre(button));
+                // Looking for the button gathers the panel's buttons: not every frame.
+                else nextPress = stateTime + NoTargetPause;
                 return;
             case GameState.FAIL:
                 if (!GoesOn) { phase = AutoPlayerPhase.DONE; return; }
