@@ -88,22 +88,27 @@ public class ParticleManagerTests : CreatureTest
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void APooledObjectGoesBackOnItsParticlesStopOnlyWhenMarkedAndAlwaysOnDie(bool isParticle)
+    [InlineData("Burst0", true, true)]
+    [InlineData("Burst0", false, false)]
+    [InlineData("CallbackBurst", false, true)]
+    public void APooledObjectGoesBackWhenItsParticlesReportTheirStopAndAlwaysOnDie(string template, bool isParticle, bool backOnStop)
     {
-        var template = Template("Burst0");
-        var go = ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var prefab = Template(template);
+        var go = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
         var pooled = go.AddComponent<PooledObject>();
         pooled.isParticle = isParticle;
         Step();
         var ps = go.GetComponent<ParticleSystem>()!;
-        Assert.Equal(isParticle ? ParticleStopAction.Callback : ParticleStopAction.None, ps.StopAction);
-        pooled.OnParticleSystemStopped();
-        Assert.Equal(!isParticle, go.ActiveSelf);
-        if (isParticle) return;
+        Assert.Equal(isParticle || backOnStop ? ParticleStopAction.Callback : ParticleStopAction.None, ps.StopAction);
+        Assert.True(ps.IsPlaying);
+        // The one-shot system stops by itself once its last particle is gone.
+        StepSeconds(ps.Duration + ps.StartLifetime + 0.2f);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(!backOnStop, go.ActiveSelf);
+        Assert.Equal(backOnStop ? 0 : 1, ObjectPool.CountSpawned(prefab));
+        if (backOnStop) return;
         pooled.Die();
         Assert.False(go.ActiveSelf);
-        Assert.Equal(0, ObjectPool.CountSpawned(template));
+        Assert.Equal(0, ObjectPool.CountSpawned(prefab));
     }
 }
