@@ -64,6 +64,19 @@ public class ParticleManagerTests : CreatureTest
     }
 
     [Fact]
+    public void AnEffectTemplateWhoseSystemIsNotOnItsRootIsRefusedByName()
+    {
+        // Its instance would be switched off at the root and on at the system: never seen.
+        var go = new GameObject("Effects");
+        go.SetActive(false);
+        var pm = go.AddComponent<ParticleManager>();
+        pm.particleEffectPrefabs = [Template("Burst0"), Template("NestedBurst")];
+        go.SetActive(true);
+        Step();
+        Assert.Contains(LogLines.Errors, e => e.Contains("NestedBurst", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheParentVariantAttachesAndADeadEntryIsReplacedByAFreshInstance()
     {
         var pm = Effects(1, 2);
