@@ -14,6 +14,12 @@ public class ParticleManager : Behaviour
 
     public override void Awake() => Instance = this;
 
+    // The slot names the live pool only: a dead one would go on building effects under its destroyed object.
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null!;
+    }
+
     public override void Start()
     {
         particleEffects = new Queue<ParticleSystem>[particleEffectPrefabs.Length];

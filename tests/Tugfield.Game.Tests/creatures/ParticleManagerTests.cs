@@ -77,6 +77,31 @@ public class ParticleManagerTests : CreatureTest
     }
 
     [Fact]
+    public void ADestroyedPoolLeavesItsSlotAndIsNeverServedFromAgain()
+    {
+        var old = Effects();
+        Step();
+        var later = Effects();
+        Step();
+        Assert.Same(later, ParticleManager.Instance);
+        EngineObject.Destroy(old.GameObject);
+        Step();
+        Assert.Same(later, ParticleManager.Instance);
+        EngineObject.Destroy(later.GameObject);
+        Step();
+        Assert.Null(ParticleManager.Instance);
+
+        // A death with no live pool is a set-up error; it must not build effects under the dead one.
+        var creature = Creature("Blue", new Vector3(0, 5, 0)).GetComponent<PullerBehaviour>()!;
+        creature.splatOnDie = false;
+        Step();
+        int children = later.Transform.ChildCount;
+        Assert.Throws<NullReferenceException>(creature.Die);
+        Step();
+        Assert.Equal(children, later.Transform.ChildCount);
+    }
+
+    [Fact]
     public void TheParentVariantAttachesAndADeadEntryIsReplacedByAFreshInstance()
     {
         var pm = Effects(1, 2);
