@@ -148,6 +148,18 @@ public class RewardShowTests : TargetsTest
     }
 
     [Fact]
+    public void ABarLandingInASceneWithoutAnEffectPoolIsGoneAndTheMissingPoolIsReported()
+    {
+        Throwers();
+        var rig = Safe(new Vector3(0, 0, -21), 1);
+        Step();
+        rig.Safe.OnInteract();
+        StepSeconds(2f);
+        Assert.False(rig.Bars[0]);
+        Assert.NotEmpty(LogLines.Errors);
+    }
+
+    [Fact]
     public void ASafeWithoutBarsStillOpensItsDoor()
     {
         Throwers();
