@@ -150,6 +150,20 @@ public class AIThrowerTests : TargetsTest
     }
 
     [Fact]
+    public void WithoutAThrowerOnItsObjectItReportsTheErrorAndNeverSwitchesOn()
+    {
+        TaggedTarget(Vector3.Zero);
+        var go = new GameObject("EnemyThrower");
+        go.SetActive(false);
+        var ai = go.AddComponent<AIThrowerController>();
+        ai.initOnStart = true;
+        go.SetActive(true);
+        StepSeconds(1);
+        Assert.NotEmpty(LogLines.Errors);
+        Assert.False(ai.IsActive);
+    }
+
+    [Fact]
     public void DestroyedItLeavesItsThrowersLoadEvent()
     {
         var ai = Opponent(new Vector3(0, 0, 10), initOnStart: false);

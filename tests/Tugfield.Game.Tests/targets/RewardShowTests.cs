@@ -11,7 +11,9 @@ public class RewardShowTests : TargetsTest
     private static void Throwers()
     {
         PlayerThrowerAt(PlayerAt);
-        new GameObject("EnemyThrower") { Transform = { Position = EnemyAt } }.AddComponent<AIThrowerController>();
+        // Only where the opponent stands matters here; without a thrower beside it the controller stays off.
+        var enemy = new GameObject("EnemyThrower") { Transform = { Position = EnemyAt } }.AddComponent<AIThrowerController>();
+        enemy.Enabled = false;
     }
 
     private static GameObject Part(string name, Transform parent, Vector3 local)
