@@ -19,7 +19,7 @@ public class UIPlayerPrefButton : Behaviour
         GetComponent<Button>()!.OnClick.AddListener(Click);
     }
 
-    /// <summary>Shows the stored state (on when never stored) and, for vibration, applies it to the device.</summary>
+    /// <summary>Shows the stored state (on when never stored) and applies it: vibration to the device, sound to the listener.</summary>
     public void CheckPlayerPref()
     {
         int v = Prefs.GetInt(playerPref, 1);
@@ -27,6 +27,8 @@ public class UIPlayerPrefButton : Behaviour
         cross.Enabled = !isOpen;
         settingsText.Value = isOpen ? textEnabled : textDisabled;
         if (settingType == SettingType.VIBRATION) VibrationHandler.instance!.CheckPreferenceChange();
+        // A player who mutes expects silence at once, not after the next load.
+        else if (settingType == SettingType.SOUND && SoundModule.Instance) SoundModule.Instance!.CheckPreferenceChange();
     }
 
     public void Click()
