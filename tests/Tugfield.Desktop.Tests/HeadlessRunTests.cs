@@ -13,11 +13,11 @@ public sealed partial class HeadlessRunTests(ITestOutputHelper output) : IDispos
     [GeneratedRegex(@"^level \d+ scene \S+ state [A-Z]+ blue \d+ red \d+ frames \d+$")]
     private static partial Regex SummaryLine();
 
-    // The built-in player drives the runner sample, so the run depends on what the game does each frame.
-    private (string Summary, string[] Touches) Run(string name, params string[] extra)
+    // The built-in player drives the scene, so the run depends on what the game does each frame.
+    private (string Summary, string[] Touches) Run(string scene, string name, params string[] extra)
     {
         var record = Path.Combine(_dir, name + ".txt");
-        string[] args = ["--headless", "--scene", "Runner", "--frames", "1500", "--seed", "11",
+        string[] args = ["--headless", "--scene", scene, "--frames", "2400", "--seed", "11",
             "--data-dir", Path.Combine(_dir, name), "--record", record, .. extra];
         using var run = ProgramRun.Start(null, args);
         int code = run.WaitForExit(TimeSpan.FromSeconds(120));
@@ -28,11 +28,14 @@ public sealed partial class HeadlessRunTests(ITestOutputHelper output) : IDispos
         return (summary, File.ReadAllLines(record));
     }
 
-    [Fact]
-    public void TwoRunsWithTheSameSeedGiveTheSameSummaryAndTheSameTouches()
+    // Arena is a whole match: physics, the red thrower's random choices and the player's.
+    [Theory]
+    [InlineData("Runner")]
+    [InlineData("Arena")]
+    public void TwoRunsWithTheSameSeedGiveTheSameSummaryAndTheSameTouches(string scene)
     {
-        var first = Run("first", "--autoplay");
-        var second = Run("second", "--autoplay");
+        var first = Run(scene, "first", "--autoplay");
+        var second = Run(scene, "second", "--autoplay");
         Assert.Contains(first.Touches, l => l.Contains(" down "));
         Assert.Equal(first.Summary, second.Summary);
         Assert.Equal(first.Touches, second.Touches);
@@ -41,8 +44,8 @@ public sealed partial class HeadlessRunTests(ITestOutputHelper output) : IDispos
     [Fact]
     public void TouchesRecordedInOneRunAndReplayedInTheNextGiveTheSameRun()
     {
-        var played = Run("played", "--autoplay");
-        var replayed = Run("replayed", "--input", Path.Combine(_dir, "played.txt"));
+        var played = Run("Runner", "played", "--autoplay");
+        var replayed = Run("Runner", "replayed", "--input", Path.Combine(_dir, "played.txt"));
         Assert.Contains(played.Touches, l => l.Contains(" down "));
         Assert.Equal(played.Summary, replayed.Summary);
         Assert.Equal(played.Touches, replayed.Touches);
