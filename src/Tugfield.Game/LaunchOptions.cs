@@ -8,6 +8,9 @@ public static class LaunchOptions
     /// <summary>Start on this level instead of the stored one (not stored); 0 when not asked.</summary>
     public static int Level { get; set; }
 
+    /// <summary>The run's seed; the built-in player draws from its own generator seeded with it.</summary>
+    public static int Seed { get; set; } = 1;
+
     /// <summary>A built-in player drives the blue side through this input.</summary>
     public static ScriptedInput? AutoplayInput { get; set; }
 
@@ -16,6 +19,7 @@ public static class LaunchOptions
     public static void Reset()
     {
         Level = 0;
+        Seed = 1;
         AutoplayInput = null;
     }
 }

@@ -46,8 +46,10 @@ public sealed class GameHost : IDisposable
         Log.AddSink(_fileLog);
         Services.Open(DataDir, _options.Reset);
 
-        Rand.InitState(_options.Seed ?? Environment.TickCount);
+        int seed = _options.Seed ?? Environment.TickCount;
+        Rand.InitState(seed);
         LaunchOptions.Reset();
+        LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
         if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
         else if (_options.Autoplay)

@@ -41,11 +41,13 @@ public sealed partial class HeadlessRunTests(ITestOutputHelper output) : IDispos
         Assert.Equal(first.Touches, second.Touches);
     }
 
-    [Fact]
-    public void TouchesRecordedInOneRunAndReplayedInTheNextGiveTheSameRun()
+    [Theory]
+    [InlineData("Runner")]
+    [InlineData("Arena")]
+    public void TouchesRecordedInOneRunAndReplayedInTheNextGiveTheSameRun(string scene)
     {
-        var played = Run("Runner", "played", "--autoplay");
-        var replayed = Run("Runner", "replayed", "--input", Path.Combine(_dir, "played.txt"));
+        var played = Run(scene, "played", "--autoplay");
+        var replayed = Run(scene, "replayed", "--input", Path.Combine(_dir, "played.txt"));
         Assert.Contains(played.Touches, l => l.Contains(" down "));
         Assert.Equal(played.Summary, replayed.Summary);
         Assert.Equal(played.Touches, replayed.Touches);

@@ -46,6 +46,11 @@ public class AutoPlayer : Behaviour
     private AutoPlayerPhase phase;
     private float timer;
     private float think;
+
+    // Its own generator: a replay of the recorded touches without the player draws the same shared numbers.
+    private readonly Random random = new(LaunchOptions.Seed);
+
+    private float Range(float min, float max) => min + (max - min) * (float)random.NextDouble();
     private Vector2 finger;
     private Vector2 dragGoal;
     private bool settling;
@@ -213,7 +218,7 @@ public class AutoPlayer : Behaviour
         // Fire detaches the creature at once; the next one is loaded 0.6 s later.
         phase = AutoPlayerPhase.WAITING;
         timer = 0f;
-        think = thinkTime + Rand.Range(0f, thinkJitter);
+        think = thinkTime + Range(0f, thinkJitter);
     }
 
     private void Tap(Vector2 at)
@@ -268,7 +273,7 @@ public class AutoPlayer : Behaviour
         if (best is null) return false;
         aimedAt = best;
         // A little spread inside the window, so runs differ by seed but stay on target.
-        wantedAngle = bestAngle + Rand.Range(-0.25f, 0.25f) * MathF.Max(0f, bestWidth - AutoPlayerAim.AngleStep);
+        wantedAngle = bestAngle + Range(-0.25f, 0.25f) * MathF.Max(0f, bestWidth - AutoPlayerAim.AngleStep);
         return true;
     }
 
