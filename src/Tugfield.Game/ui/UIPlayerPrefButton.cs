@@ -27,6 +27,8 @@ public class UIPlayerPrefButton : Behaviour
         cross.Enabled = !isOpen;
         settingsText.Value = isOpen ? textEnabled : textDisabled;
         if (settingType == SettingType.VIBRATION) VibrationHandler.instance!.CheckPreferenceChange();
+        // Sound follows the toggle at once, not only from the next level on.
+        else if (settingType == SettingType.SOUND && SoundModule.Instance) SoundModule.Instance!.CheckPreferenceChange();
     }
 
     public void Click()
