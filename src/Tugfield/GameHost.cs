@@ -64,7 +64,7 @@ public sealed class GameHost : IDisposable
         Loop.FrameEnded += Services.EndOfFrame;
     }
 
-    /// <summary>Loads the first scene: the one asked for, or scene 0 of the build.</summary>
+    /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
     public void LoadFirstScene()
     {
         var project = AssetDatabase.Project;
@@ -81,6 +81,7 @@ public sealed class GameHost : IDisposable
             if (project.Scenes.Count == 0) throw new InvalidOperationException("the project lists no scenes");
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
+        if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
     }
 
     private static string SceneName(string path)

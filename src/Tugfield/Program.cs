@@ -24,6 +24,8 @@ try
         ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
         return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
     }
+    // Without a display the window library would crash the process later: say so before anything starts.
+    if (!options.Headless && !Desktop.CheckDisplay(Console.Error)) return Desktop.NoDisplay;
     using var host = new GameHost(options);
     host.Prepare();
     host.LoadFirstScene();

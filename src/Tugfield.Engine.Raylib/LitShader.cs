@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tugfield.Engine.Raylib;
+
+/// <summary>
+/// The one shader every mesh is drawn with: a directional light with a soft wrap, ambient from
+/// sky and ground, a touch of rim light, and distance fog toward the background colour.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toLight = normalize(-lightDir);
+            float diffuse = clamp((dot(n, toLight) + 0.1) / 1.1, 0.0, 1.0);
+            float sky = 0.5 + 0.5 * n.y;
+            vec3 amb = ambient * mix(0.55, 1.0, sky);
+            vec3 toEye = normalize(viewPos - fragPosition);
+            float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 4.0) * 0.12;
+            vec3 lit = base.rgb * (amb + lightColor * diffuse) + lightColor * rim;
+            // A soft shoulder instead of a hard clip keeps bright faces from washing out.
+            lit = lit / (1.0 + max(lit - 0.85, 0.0));
+            vec3 color = mix(lit, base.rgb, unlit);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            color = mix(color, fogColor, fog * fog);
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit;
+    private float _lastUnlit = -1f;
+
+    public LitShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!Rl.IsShaderValid(Shader)) throw new InvalidOperationException("the lit shader did not compile (OpenGL 3.3 is needed)");
+        _lightDir = Rl.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+        _ambient = Rl.GetShaderLocation(Shader, "ambient");
+        _viewPos = Rl.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Rl.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Rl.GetShaderLocation(Shader, "fogRange");
+        _unlit = Rl.GetShaderLocation(Shader, "unlit");
+        Material = Rl.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>The material that carries the shader; its diffuse colour and texture are set before each draw.</summary>
+    public Raylib_cs.Material Material;
+
+    /// <summary>Sets what holds for the whole frame; light and view vectors are already in GL space.</summary>
+    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        Rl.SetShaderValue(Shader, _lightDir, lightDirection, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _lightColor, lightColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        _lastUnlit = -1f;
+    }
+
+    /// <summary>Colour, texture and lighting switch of the next draw.</summary>
+    public unsafe void SetSurface(Raylib_cs.Color color, Texture2D texture, bool unlit)
+    {
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+        Material.Maps[(int)MaterialMapIndex.Diffuse].Texture = texture;
+        float u = unlit ? 1f : 0f;
+        if (u == _lastUnlit) return;
+        _lastUnlit = u;
+        Rl.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float);
+    }
+
+    public unsafe void Dispose()
+    {
+        // The material's default texture belongs to raylib; unload only the shader.
+        Rl.UnloadShader(Shader);
+        Rl.MemFree(Material.Maps);
+    }
+}

@@ -1,0 +1,49 @@
+using Raylib_cs;
+using Tugfield.Engine;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tugfield.Engine.Raylib;
+
+/// <summary>One GPU mesh per built-in shape, built from the engine's shapes on first use and kept until the window closes.</summary>
+public sealed class MeshCache : IDisposable
+{
+    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
+    private readonly bool[] _loaded = new bool[Enum.GetValues<MeshKind>().Length];
+
+    public Mesh Get(MeshKind kind)
+    {
+        int i = (int)kind;
+        if (!_loaded[i])
+        {
+            _meshes[i] = Upload(GlSpace.Mesh(MeshShapes.Build(kind)));
+            _loaded[i] = true;
+        }
+        return _meshes[i];
+    }
+
+    private static unsafe Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.VertexCount, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var v = mesh.VerticesAs<System.Numerics.Vector3>();
+        var n = mesh.NormalsAs<System.Numerics.Vector3>();
+        var uv = mesh.TexCoordsAs<System.Numerics.Vector2>();
+        var idx = mesh.IndicesAs<ushort>();
+        data.Positions.CopyTo(v);
+        data.Normals.CopyTo(n);
+        data.Uvs.CopyTo(uv);
+        data.Indices.CopyTo(idx);
+        Rl.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Length; i++)
+            if (_loaded[i]) Rl.UnloadMesh(_meshes[i]);
+        Array.Clear(_loaded);
+    }
+}

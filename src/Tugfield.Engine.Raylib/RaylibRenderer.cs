@@ -1,0 +1,179 @@
+using System.Numerics;
+using Raylib_cs;
+using Tugfield.Engine;
+using Tugfield.Engine.Raylib.Ui;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tugfield.Engine.Raylib;
+
+/// <summary>
+/// Draws the world into the window: opaque meshes, soft shadows, transparent meshes back to
+/// front, particles, then the interface; takes the frame's screenshots before the buffers swap.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    private static readonly Engine.Color Unassigned = new(0.7f, 0.7f, 0.72f);
+    private const float FogStart = 30f;
+    private const float FogEnd = 110f;
+    // Flat shapes that lie on something sit this far above it, so they never flicker into it.
+    private const float DecalLift = 0.004f;
+
+    private readonly LitShader _shader = new();
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly ShadowPainter _shadows = new();
+    private readonly ParticlePainter _particles = new();
+    private readonly List<ScreenCaptureRequest> _captures = [];
+    private MeshRenderer[] _sorted = new MeshRenderer[64];
+    private float[] _depths = new float[64];
+    private MeshRenderer[] _casters = new MeshRenderer[64];
+    private bool _drawing;
+
+    public RaylibRenderer() => ScreenCapture.CanCapture = true;
+
+    /// <summary>The camera of the last drawn frame, in GL space.</summary>
+    public Camera3D LastCamera { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame (shadows and particles not counted).</summary>
+    public int DrawnMeshes { get; private set; }
+
+    public void Render(World world)
+    {
+        Rl.BeginDrawing();
+        _drawing = true;
+        var cam = Camera.Main;
+        if (cam is null)
+        {
+            Rl.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
+            DrawnMeshes = 0;
+        }
+        else
+        {
+            Rl.ClearBackground(Colors.ToRaylib(cam.BackgroundColor.WithAlpha(1f)));
+            Draw3D(cam);
+        }
+        UiRenderer.Draw(world);
+    }
+
+    public void EndFrame(World world)
+    {
+        if (!_drawing) return;
+        ScreenCapture.TakePending(_captures);
+        for (int i = 0; i < _captures.Count; i++)
+            if (Screenshots.Save(_captures[i].Path, _captures[i].SizeFactor)) Log.Info($"screenshot saved to {_captures[i].Path}");
+        _drawing = false;
+        Rl.EndDrawing();
+    }
+
+    private void Draw3D(Camera cam)
+    {
+        var t = cam.Transform;
+        var position = t.Position;
+        var camera = new Camera3D
+        {
+            Position = GlSpace.Point(position),
+            Target = GlSpace.Point(position + t.Forward),
+            Up = GlSpace.Direction(t.Up),
+            FovY = cam.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        LastCamera = camera;
+        Rlgl.SetClipPlanes(cam.NearClipPlane, cam.FarClipPlane);
+        Rl.BeginMode3D(camera);
+        try
+        {
+            var light = Light.Main;
+            var direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Direction);
+            var lightColor = light is null ? Vector3.One : Colors.Rgb(light.Color) * light.Intensity;
+            var ambient = light is null ? new Vector3(0.42f, 0.44f, 0.5f) : Colors.Rgb(light.Ambient);
+            _shader.SetFrame(GlSpace.Direction(direction), lightColor, ambient, camera.Position, Colors.Rgb(cam.BackgroundColor),
+                new Vector2(FogStart, MathF.Max(FogStart + 1f, MathF.Min(FogEnd, cam.FarClipPlane))));
+            DrawMeshes(position);
+            _particles.Draw(RenderLists.Particles, camera);
+        }
+        finally { Rl.EndMode3D(); }
+    }
+
+    private void DrawMeshes(Vector3 eye)
+    {
+        var renderers = RenderLists.Renderers;
+        int groundLayer = Layers.NameToLayer("Ground");
+        int transparent = 0, casters = 0, drawn = 0;
+        _shadows.BeginFrame();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsVisible) continue;
+            if (ShadowPainter.IsGround(r, groundLayer)) _shadows.AddGround(r);
+            if (r.Shadow) Append(ref _casters, ref casters, r);
+            if (r.Material is { Transparent: true })
+            {
+                if (transparent == _sorted.Length)
+                {
+                    Array.Resize(ref _sorted, _sorted.Length * 2);
+                    Array.Resize(ref _depths, _depths.Length * 2);
+                }
+                _sorted[transparent] = r;
+                // Sorted ascending, so the farthest (most negative) comes first.
+                _depths[transparent] = -Vector3.DistanceSquared(r.Transform.Position, eye);
+                transparent++;
+                continue;
+            }
+            DrawOne(r);
+            drawn++;
+        }
+
+        if (casters > 0)
+        {
+            Rlgl.DisableDepthMask();
+            var plane = _meshes.Get(MeshKind.Plane);
+            for (int i = 0; i < casters; i++) _shadows.Draw(_casters[i], plane);
+            Rlgl.EnableDepthMask();
+            Array.Clear(_casters, 0, casters);
+        }
+
+        if (transparent > 0)
+        {
+            Array.Sort(_depths, _sorted, 0, transparent);
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparent; i++) DrawOne(_sorted[i]);
+            Rlgl.EnableDepthMask();
+            Array.Clear(_sorted, 0, transparent);
+            drawn += transparent;
+        }
+        DrawnMeshes = drawn;
+    }
+
+    private static void Append(ref MeshRenderer[] list, ref int count, MeshRenderer r)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = r;
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        var material = r.Material;
+        var m = r.Transform.LocalToWorld;
+        if (r.Mesh is MeshKind.Quad or MeshKind.Disc)
+        {
+            // Row 3 is the local z axis in the world: a flat shape whose face points up or down lies on something.
+            var normal = new Vector3(m.M31, m.M32, m.M33);
+            float len = normal.Length();
+            if (len > 1e-6f && MathF.Abs(normal.Y) > 0.9f * len) m.M42 += DecalLift;
+        }
+        if (material is null) _shader.SetSurface(Colors.ToRaylib(Unassigned), TextureCache.White, false);
+        else _shader.SetSurface(Colors.ToRaylib(material.Color), _textures.Get(material.Texture), material.Unlit);
+        Rl.DrawMesh(_meshes.Get(r.Mesh), _shader.Material, GlSpace.ModelMatrix(m));
+    }
+
+    public void Dispose()
+    {
+        ScreenCapture.CanCapture = false;
+        _particles.Dispose();
+        _shadows.Dispose();
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}
