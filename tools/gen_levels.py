@@ -99,7 +99,7 @@ def safe(name, x, z):
     return {"prefab": "Safe", "name": name, "position": r([x, 0, z])}
 
 
-def level(width, targets, obstacles=(), gaps=(), miss=1.0, cooldown=1.0, comment=""):
+def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
     objects = [
         {"prefab": "GameSystems"},
         {"prefab": "LevelCamera"},
@@ -117,7 +117,8 @@ def level(width, targets, obstacles=(), gaps=(), miss=1.0, cooldown=1.0, comment
             "prefab": "EnemyThrower",
             "position": r([0, 0.3, THROWER_Z]),
             "rotation": [0, 180, 0],
-            "components": [{"type": "AIThrowerController", "initOnStart": True, "cooldown": cooldown, "randomnessCo": miss}],
+            # The opponent's pace is fixed (reload, poll and swing); how often it misses is its one knob.
+            "components": [{"type": "AIThrowerController", "randomnessCo": miss}],
         },
     ]
     objects += list(targets)
@@ -133,7 +134,6 @@ LEVELS = {
         10.6,
         [block("Block", 0, 1.0)],
         miss=3.0,
-        cooldown=1.5,
         comment="One crate straight ahead and an opponent that mostly misses.",
     ),
     # Two crates: aiming matters, and the opponent picks either.
@@ -141,7 +141,6 @@ LEVELS = {
         10.6,
         [block("BlockLeft", -2.4, 0.5), block("BlockRight", 2.4, 0.5)],
         miss=2.2,
-        cooldown=1.3,
         comment="Two crates apart; aim for one at a time.",
     ),
     # A car in the middle with a crate on each flank, and bumpers to bank off.
@@ -154,8 +153,7 @@ LEVELS = {
             bumper("BumperRedLeft", -1.45, 4.6, 28),
             bumper("BumperRedRight", 1.45, 4.6, -28),
         ],
-        miss=1.8,
-        cooldown=1.2,
+        miss=1.6,
         comment="A car between two crates; bumpers in both halves turn creatures aside.",
     ),
     # The first safe: its gold flies to whoever wins it.
@@ -168,8 +166,7 @@ LEVELS = {
             bumper("BumperRedLeft", -1.45, 4.6, 28),
             bumper("BumperRedRight", 1.45, 4.6, -28),
         ],
-        miss=1.4,
-        cooldown=1.0,
+        miss=1.2,
         comment="Crate, car and safe; bumpers in both halves.",
     ),
     # Gaps in the railing at mid-field: wide throws end in the sea.
@@ -180,8 +177,7 @@ LEVELS = {
             wall("Divider", 0, -4.2, 1.6),
         ],
         gaps=[("Both", -2.5, 2.5)],
-        miss=1.2,
-        cooldown=1.0,
+        miss=0.9,
         comment="Open water on both flanks at mid-field; a short wall splits the blue half.",
     ),
     # Narrower field with walls angled across each half.
@@ -195,8 +191,7 @@ LEVELS = {
             wall("GuardRight", 2.6, 5.0, 1.8, yaw=20),
         ],
         gaps=[("Left", 1.0, 5.0), ("Right", -5.0, -1.0)],
-        miss=1.0,
-        cooldown=0.9,
+        miss=0.7,
         comment="A narrow field: two cars and a crate, angled walls, a gap on each side.",
     ),
     # Five targets, water on both flanks near the red end and a sharp opponent.
@@ -214,8 +209,7 @@ LEVELS = {
             bumper("BumperBlueRight", 1.8, -5.0, 25),
         ],
         gaps=[("Both", 3.0, 7.0)],
-        miss=0.7,
-        cooldown=0.8,
+        miss=0.5,
         comment="Five targets, two safes, and water on both flanks near the red end.",
     ),
 }
