@@ -61,7 +61,7 @@ public sealed class LitShader : IDisposable
             lit = lit / (1.0 + max(lit - 0.85, 0.0));
             vec3 color = mix(lit, base.rgb, unlit);
             float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            color = mix(color, fogColor, fog * fog);
+            color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
             finalColor = vec4(color, base.a);
         }
         """;

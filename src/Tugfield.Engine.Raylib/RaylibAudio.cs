@@ -31,9 +31,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private RaylibAudio(bool ready) => _ready = ready;
 
     /// <summary>Opens the default device; with none, logs one line and returns a backend that plays nothing.</summary>
-    public static RaylibAudio Open()
+    /// <param name="logLevel">Raylib's log level to return to; the sound library's own complaints are kept quiet meanwhile.</param>
+    public static RaylibAudio Open(TraceLogLevel logLevel)
     {
-        NativeStderr.Quietly(Rl.InitAudioDevice);
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        try { NativeStderr.Quietly(Rl.InitAudioDevice); }
+        finally { Rl.SetTraceLogLevel(logLevel); }
         bool ready = Rl.IsAudioDeviceReady();
         if (!ready) Log.Warning("no audio device could be opened; playing without sound");
         return new RaylibAudio(ready);

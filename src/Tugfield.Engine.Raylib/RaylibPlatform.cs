@@ -15,9 +15,9 @@ public sealed class RaylibPlatform : IDisposable
 
     private RaylibPlatform(WindowSettings settings)
     {
-        Rl.SetTraceLogLevel(settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var logLevel = settings.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning;
+        Rl.SetTraceLogLevel(logLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
-        if (settings.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
         Rl.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
@@ -26,7 +26,7 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetWindowMinSize(64, 64);
         Renderer = new RaylibRenderer();
         UiRenderer.Load(AssetDatabase.Root);
-        if (!settings.Mute) Audio = RaylibAudio.Open();
+        if (!settings.Mute) Audio = RaylibAudio.Open(logLevel);
         UpdateScreenSize();
     }
 

@@ -20,6 +20,8 @@ public static class Screenshots
             Log.Error($"screenshot '{path}' cannot be written: {e.Message}");
             return false;
         }
+        // Draws still queued in Raylib's batch would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {

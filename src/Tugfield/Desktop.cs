@@ -21,7 +21,7 @@ internal static class Desktop
     {
         var project = AssetDatabase.Project;
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
-            Mute: options.Mute, Verbose: options.Verbose);
+            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate);
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }
         catch (InvalidOperationException e)
@@ -36,6 +36,7 @@ internal static class Desktop
             loop.Renderer = platform.Renderer;
             Input.Source = new RaylibInput(Input.Source);
             if (platform.Audio is { } audio) Audio.Backend = audio;
+            host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;
             bool shotTaken = false;
             for (int frame = 0; !Application.QuitRequested && !platform.CloseRequested; frame++)

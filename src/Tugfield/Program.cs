@@ -28,13 +28,14 @@ try
     if (!options.Headless && !Desktop.CheckDisplay(Console.Error)) return Desktop.NoDisplay;
     using var host = new GameHost(options);
     host.Prepare();
-    host.LoadFirstScene();
     if (options.Headless)
     {
+        host.LoadFirstScene();
         host.RunHeadless();
         Console.WriteLine(host.Summary());
         return 0;
     }
+    // The window and the sound device open first, so the first scene's start-up already draws and sounds.
     return Desktop.Run(host, options);
 }
 catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)

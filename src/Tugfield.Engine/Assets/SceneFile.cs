@@ -126,12 +126,14 @@ internal static class SceneFile
     private static ComponentDesc ParseComponent(JsonElement e, string file, string path)
     {
         if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, path, "components", "a component must be a JSON object");
-        if (!e.TryGetProperty("type", out var t) || t.ValueKind != JsonValueKind.String)
+        // "$type" names the component when the component has a field called "type" of its own.
+        string typeKey = e.TryGetProperty("$type", out _) ? "$type" : "type";
+        if (!e.TryGetProperty(typeKey, out var t) || t.ValueKind != JsonValueKind.String)
             throw new SceneLoadException(file, path, "type", "a component needs a \"type\"");
         var c = new ComponentDesc { TypeName = t.GetString()! };
         foreach (var p in e.EnumerateObject())
         {
-            if (p.Name == "type") continue;
+            if (p.Name == typeKey) continue;
             if (p.Name == "enabled")
             {
                 c.Enabled = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean()

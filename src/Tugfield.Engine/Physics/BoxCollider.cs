@@ -8,12 +8,14 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
     private Vector3 _size = Vector3.One;
 
+    /// <summary>Centre of the box in the object's space.</summary>
     public Vector3 Center
     {
         get => _center;
         set { _center = value; OnShapeChanged(); }
     }
 
+    /// <summary>Edge lengths in the object's space; the object's scale multiplies them.</summary>
     public Vector3 Size
     {
         get => _size;

@@ -13,12 +13,14 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private int _direction = 1;
 
+    /// <summary>Centre of the capsule in the object's space.</summary>
     public Vector3 Center
     {
         get => _center;
         set { _center = value; OnShapeChanged(); }
     }
 
+    /// <summary>Radius before scaling; it scales with the larger of the two cross axes.</summary>
     public float Radius
     {
         get => _radius;
@@ -32,6 +34,7 @@ public sealed class CapsuleCollider : Collider
         set { _height = value; OnShapeChanged(); }
     }
 
+    /// <summary>The object's axis the capsule lies along: 0 x, 1 y, 2 z.</summary>
     public int Direction
     {
         get => _direction;

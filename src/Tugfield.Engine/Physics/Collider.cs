@@ -53,15 +53,18 @@ public abstract class Collider : Component
     /// <summary>Set when a shape property changed, so a body rebuilds its mass.</summary>
     internal bool ShapeEdited;
 
+    // Where the grid keeps it.
     internal int GridSlot = -1;
     internal CellRange Cells;
     internal bool InLargeList;
     internal int LargeSlot;
     internal int QueryStamp;
 
+    // Its Jitter2 side: a static body of its own, or a shape in its rigid body.
     internal RigidBodyShape? JitterShape;
     internal JitterBody? StaticBody;
-    internal bool StaleQueued;
+    /// <summary>Jitter2 does not have this collider's present pose yet (it is pushed when a body comes near).</summary>
+    internal bool Stale;
     internal bool InBody;
     internal Vector4 BuiltSize;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JitterBody = Jitter2.Dynamics.RigidBody;
@@ -15,28 +17,31 @@ internal sealed class Dynamics : IDisposable
 {
     private const float MinSize = 1e-4f;
 
+    // Jitter2 is tuned for steps of at most 1/60 s; two substeps keep the 0.02 s step stable.
     private readonly JitterWorld _world = new() { SubstepCount = 2 };
 
     // Loose colliders.
 
-    /// <summary>Creates or moves the static body of a collider that has no rigid body.</summary>
-    public static int Pushes;
-    public void PushStatic(Collider c)
+    /// <summary>Gives a collider that has no rigid body its static body, at its present pose.</summary>
+    public void AddStatic(Collider c)
     {
-        Pushes++;
+        if (c.StaticBody is not null) return;
+        c.JitterShape = CreateShape(c.Shape);
+        c.BuiltSize = c.SizeKey;
+        var body = _world.CreateRigidBody();
+        body.AddShape(c.JitterShape, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        c.StaticBody = body;
+        MoveStatic(c);
+    }
+
+    /// <summary>Moves (and if need be resizes) a collider's static body to its present pose.</summary>
+    public static void MoveStatic(Collider c)
+    {
         ref readonly var s = ref c.Shape;
-        var body = c.StaticBody;
-        if (body is null)
-        {
-            c.JitterShape = CreateShape(s);
-            c.BuiltSize = c.SizeKey;
-            body = _world.CreateRigidBody();
-            body.AddShape(c.JitterShape, MassInertiaUpdateMode.Preserve);
-            body.MotionType = MotionType.Static;
-            body.Tag = c;
-            c.StaticBody = body;
-        }
-        else if (c.SizeKey != c.BuiltSize)
+        var body = c.StaticBody!;
+        if (c.SizeKey != c.BuiltSize)
         {
             Resize(c.JitterShape!, s);
             c.BuiltSize = c.SizeKey;
@@ -44,6 +49,24 @@ internal sealed class Dynamics : IDisposable
         // The orientation goes in directly: the position setter then refreshes the bounds once for both.
         body.Data.Orientation = s.Rotation;
         body.Position = s.Center;
+        c.Stale = false;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with stale colliders whose Jitter2 static body lies in the box.</summary>
+    public void GatherStaleStatics(Vector3 min, Vector3 max, List<Collider> into)
+    {
+        into.Clear();
+        var sink = new StaleSink(into);
+        var box = new JBoundingBox(min, max);
+        _world.DynamicTree.Query(ref sink, in box);
+    }
+
+    private readonly struct StaleSink(List<Collider> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is RigidBodyShape { RigidBody.Tag: Collider { Stale: true } c }) into.Add(c);
+        }
     }
 
     public void RemoveStatic(Collider c)

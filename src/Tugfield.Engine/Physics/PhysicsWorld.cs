@@ -10,12 +10,17 @@ public sealed class PhysicsWorld
 {
     private readonly SpatialGrid _grid = new();
     private readonly List<BodyLink> _moved = [];
-    private readonly List<Collider> _stale = [];
+    private readonly List<Collider> _near = [];
     private readonly List<Rigidbody> _bodies = [];
     private readonly TriggerTracker _triggers = new();
+
+    /// <summary>How far around a body loose colliders are kept current in Jitter2, beyond its travel in a step.</summary>
+    private const float NearMargin = 0.5f;
+
     private Collider[] _overlapBuffer = new Collider[32];
     private int _nextColliderId;
 
+    /// <summary>The physics of <paramref name="world"/>; the world makes it.</summary>
     public PhysicsWorld(World world)
     {
         World = world;
@@ -26,11 +31,6 @@ public sealed class PhysicsWorld
 
     /// <summary>The Jitter2 side, made when the first rigid body arrives.</summary>
     internal Dynamics? Dynamics { get; private set; }
-
-    /// <summary>Colliders taking part at the moment.</summary>
-    internal int ColliderCount => _grid.Count;
-
-    internal Collider ColliderAt(int index) => _grid[index];
 
     // Registration.
 
@@ -45,9 +45,13 @@ public sealed class PhysicsWorld
         link.Colliders.Add(c);
         c.RefreshPose();
         _grid.Add(c);
-        if (c.IsTrigger) return;
-        if (link.Body?.Body is not null) Dynamics!.Rebuild(link.Body);
-        else MarkStale(c);
+        if (c.IsTrigger || Dynamics is null) return;
+        if (link.Body?.Body is null) Dynamics.AddStatic(c);
+        else
+        {
+            SyncTransforms();
+            Dynamics.Rebuild(link.Body);
+        }
     }
 
     internal void Unregister(Collider c)
@@ -59,6 +63,7 @@ public sealed class PhysicsWorld
         if (c.InBody)
         {
             c.InBody = false;
+            SyncTransforms();
             Dynamics!.Rebuild(link.Body!);
         }
         c.Owner = null;
@@ -78,8 +83,10 @@ public sealed class PhysicsWorld
         rb.Link = link;
         link.Body = rb;
         _bodies.Add(rb);
-        Dynamics ??= new Dynamics();
-        Dynamics.AddBody(rb, rb.Velocity, rb.AngularVelocity);
+        // The body is built from its colliders' present shapes.
+        SyncTransforms();
+        if (Dynamics is null) CreateDynamics();
+        Dynamics!.AddBody(rb, rb.Velocity, rb.AngularVelocity);
         link.WrittenVersion = rb.Transform.Version;
     }
 
@@ -90,7 +97,7 @@ public sealed class PhysicsWorld
         link.Body = null;
         _bodies.Remove(rb);
         for (int i = 0; i < link.Colliders.Count; i++)
-            if (!link.Colliders[i].IsTrigger) MarkStale(link.Colliders[i]);
+            if (!link.Colliders[i].IsTrigger) Dynamics.AddStatic(link.Colliders[i]);
         rb.Owner = null;
         rb.Link = null;
         Release(link);
@@ -107,11 +114,15 @@ public sealed class PhysicsWorld
         if (link.IsEmpty && link.Transform.PhysicsLink == link) link.Transform.PhysicsLink = null;
     }
 
-    private void MarkStale(Collider c)
+    /// <summary>Jitter2 comes with the first rigid body; every loose solid collider gets its static body then.</summary>
+    private void CreateDynamics()
     {
-        if (c.StaleQueued) return;
-        c.StaleQueued = true;
-        _stale.Add(c);
+        Dynamics = new Dynamics();
+        for (int i = 0; i < _grid.Count; i++)
+        {
+            var c = _grid[i];
+            if (!c.IsTrigger && c.Link!.Body is null) Dynamics.AddStatic(c);
+        }
     }
 
     private void OnLayerChanged(GameObject go)
@@ -146,7 +157,7 @@ public sealed class PhysicsWorld
                 _grid.Move(c);
                 if (c.IsTrigger) continue;
                 if (c.InBody) rebuild |= c.ShapeEdited || c.SizeKey != c.BuiltSize;
-                else MarkStale(c);
+                else c.Stale = c.StaticBody is not null;
                 c.ShapeEdited = false;
             }
             if (rebuild) Dynamics!.Rebuild(rb!);
@@ -188,22 +199,49 @@ public sealed class PhysicsWorld
     {
         SyncTransforms();
         if (Dynamics is null || _bodies.Count == 0) return;
-        PushStaleColliders();
+        PushStaleColliders(dt);
         Dynamics.Step(dt, _bodies);
         SyncTransforms();
         _triggers.Update(_bodies, _grid);
     }
 
-    private void PushStaleColliders()
+    /// <summary>
+    /// Hands Jitter2 the present pose of every loose collider a body could touch in this step:
+    /// those near a body now, and those Jitter2 still has near a body from an older pose.
+    /// Colliders far from every body wait, so moving many of them costs little.
+    /// </summary>
+    private void PushStaleColliders(float dt)
     {
-        for (int i = 0; i < _stale.Count; i++)
+        var dynamics = Dynamics!;
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var c = _stale[i];
-            c.StaleQueued = false;
-            if (c.Owner != this || c.IsTrigger || c.InBody) continue;
-            Dynamics!.PushStatic(c);
+            var rb = _bodies[i];
+            var colliders = rb.Link!.Colliders;
+            if (colliders.Count == 0) continue;
+            var min = colliders[0].BoundsMin;
+            var max = colliders[0].BoundsMax;
+            for (int k = 1; k < colliders.Count; k++)
+            {
+                min = Vector3.Min(min, colliders[k].BoundsMin);
+                max = Vector3.Max(max, colliders[k].BoundsMax);
+            }
+            var margin = new Vector3(rb.Velocity.Length() * dt * 2f + NearMargin);
+            min -= margin;
+            max += margin;
+            _grid.Gather(min, max, _near);
+            PushStale(_near);
+            dynamics.GatherStaleStatics(min, max, _near);
+            PushStale(_near);
         }
-        _stale.Clear();
+    }
+
+    private static void PushStale(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Stale && c.StaticBody is not null) Dynamics.MoveStatic(c);
+        }
     }
 
     internal void Dispose()

@@ -3,8 +3,6 @@ using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Tugfield.Engine;
 
-public enum ForceMode { Force, Acceleration, Impulse, VelocityChange }
-
 /// <summary>
 /// A dynamic body that moves its object under gravity, forces and contacts, made of the
 /// colliders on the same object; kinematic bodies follow their transform instead.

@@ -230,18 +230,11 @@ internal sealed class SpatialGrid
         for (int i = 0; i < _large.Count; i++)
             Consider(_large[i], origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
 
-        if (!_used.IsEmpty && ClipToCells(origin, direction, best, out float t0, out float t1))
+        if (CellWalk.TryStart(origin, direction, best, _used, out var walk, out float end))
         {
-            var start = origin + direction * t0;
-            int x = Math.Clamp(Cell(start.X), _used.MinX, _used.MaxX);
-            int y = Math.Clamp(Cell(start.Y), _used.MinY, _used.MaxY);
-            int z = Math.Clamp(Cell(start.Z), _used.MinZ, _used.MaxZ);
-            int stepX = direction.X > 0 ? 1 : -1, stepY = direction.Y > 0 ? 1 : -1, stepZ = direction.Z > 0 ? 1 : -1;
-            float nextX = Boundary(origin.X, direction.X, x), nextY = Boundary(origin.Y, direction.Y, y), nextZ = Boundary(origin.Z, direction.Z, z);
-            float deltaX = Delta(direction.X), deltaY = Delta(direction.Y), deltaZ = Delta(direction.Z);
             while (true)
             {
-                if (_heads.TryGetValue(Key(x, y, z), out int e))
+                if (_heads.TryGetValue(Key(walk.X, walk.Y, walk.Z), out int e))
                 {
                     for (; e >= 0; e = _entries[e].Next)
                     {
@@ -251,12 +244,9 @@ internal sealed class SpatialGrid
                         Consider(c, origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
                     }
                 }
-                float exit = MathF.Min(nextX, MathF.Min(nextY, nextZ));
+                float exit = walk.Exit;
                 // Every point of a later cell lies beyond this cell's exit.
-                if (exit > t1 || (bestCollider is not null && best <= exit)) break;
-                if (nextX <= nextY && nextX <= nextZ) { x += stepX; nextX += deltaX; if (x < _used.MinX || x > _used.MaxX) break; }
-                else if (nextY <= nextZ) { y += stepY; nextY += deltaY; if (y < _used.MinY || y > _used.MaxY) break; }
-                else { z += stepZ; nextZ += deltaZ; if (z < _used.MinZ || z > _used.MaxZ) break; }
+                if (exit > end || (bestCollider is not null && best <= exit) || !walk.Advance()) break;
             }
         }
 
@@ -277,38 +267,5 @@ internal sealed class SpatialGrid
         best = t;
         bestCollider = c;
         bestNormal = n;
-    }
-
-    private static float Boundary(float origin, float direction, int cell)
-    {
-        if (direction == 0f) return float.PositiveInfinity;
-        float edge = (direction > 0 ? cell + 1 : cell) * CellSize;
-        return (edge - origin) / direction;
-    }
-
-    private static float Delta(float direction) => direction == 0f ? float.PositiveInfinity : CellSize / MathF.Abs(direction);
-
-    /// <summary>The stretch of the ray [0, length] that lies inside the occupied cells.</summary>
-    private bool ClipToCells(Vector3 origin, Vector3 direction, float length, out float t0, out float t1)
-    {
-        t0 = 0f;
-        t1 = length;
-        var min = new Vector3(_used.MinX, _used.MinY, _used.MinZ) * CellSize;
-        var max = new Vector3(_used.MaxX + 1, _used.MaxY + 1, _used.MaxZ + 1) * CellSize;
-        for (int axis = 0; axis < 3; axis++)
-        {
-            float o = origin[axis], d = direction[axis];
-            if (d == 0f)
-            {
-                if (o < min[axis] || o > max[axis]) return false;
-                continue;
-            }
-            float a = (min[axis] - o) / d, b = (max[axis] - o) / d;
-            if (a > b) (a, b) = (b, a);
-            t0 = MathF.Max(t0, a);
-            t1 = MathF.Min(t1, b);
-            if (t0 > t1) return false;
-        }
-        return true;
     }
 }

@@ -8,12 +8,14 @@ public sealed class SphereCollider : Collider
     private Vector3 _center;
     private float _radius = 0.5f;
 
+    /// <summary>Centre of the sphere in the object's space.</summary>
     public Vector3 Center
     {
         get => _center;
         set { _center = value; OnShapeChanged(); }
     }
 
+    /// <summary>Radius before scaling.</summary>
     public float Radius
     {
         get => _radius;

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Tugfield.Engine;
 
-internal enum ShapeKind : byte { Sphere, Box, Capsule }
-
 /// <summary>A collider's shape at its current world pose, with the exact ray and sphere tests the queries use.</summary>
 internal struct WorldShape
 {

@@ -25,6 +25,8 @@ public sealed class Holder : Behaviour
 
     public int Hidden => hidden;
 
+    public string type = "";
+
     public void Click() => clicks++;
 }
 
@@ -64,6 +66,15 @@ public class SceneLoaderTests : WorldTest
         Assert.False(b.GetComponent<Holder>()!.Enabled);
         h.clicked.Invoke();
         Assert.Equal(1, h.clicks);
+    }
+
+    [Fact]
+    public void ADollarTypeNamesTheComponentSoAFieldCalledTypeCanBeSet()
+    {
+        var file = TempScene("""{ "objects": [ { "name": "A", "components": [ { "$type": "Holder", "type": "spring", "count": 2 } ] } ] }""");
+        SceneManager.LoadNow(file, "T", -1);
+        var h = World.AllObjects().Single().GetComponent<Holder>()!;
+        Assert.Equal(("spring", 2), (h.type, h.count));
     }
 
     [Theory]

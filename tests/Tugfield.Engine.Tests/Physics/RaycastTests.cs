@@ -45,6 +45,18 @@ public class RaycastTests : WorldTest
     }
 
     [Fact]
+    public void LayerChangedAtRunTimeChangesWhatMasksFind()
+    {
+        var target = Make.Box("Target", new Vector3(0, 0, 3), new Vector3(4, 4, 1), Make.Target);
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, 1 << Make.Target));
+
+        target.GameObject.Layer = Make.Wall;
+
+        Assert.False(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, 1 << Make.Target));
+        Assert.True(Engine.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, 5f, 1 << Make.Wall));
+    }
+
+    [Fact]
     public void RayStartingInsideAColliderIgnoresItAndFindsTheNextOne()
     {
         Make.Sphere("Self", Vector3.Zero, 0.5f, Make.Cibi);

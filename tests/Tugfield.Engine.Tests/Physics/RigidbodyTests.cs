@@ -15,7 +15,7 @@ public class RigidbodyTests : WorldTest
         var body = crate.GameObject.AddComponent<Rigidbody>();
 
         StepSeconds(1f);
-        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.InRange(crate.Transform.Position.Y, 0.48f, 0.51f);
         Assert.True(Rotations.Angle(Quaternion.Identity, crate.Transform.Rotation) < 1f);
         Assert.True(body.Velocity.Length() < 0.05f);
 
@@ -90,5 +90,39 @@ public class RigidbodyTests : WorldTest
         ball.Transform.Position = new Vector3(3, 3, 3);
         for (int i = 0; i < 5; i++) World.Physics.Step(Dt);
         Assert.Equal(new Vector3(3, 3, 3), ball.Transform.Position);
+    }
+
+    [Fact]
+    public void BodyTurnsAboutItsCentreOfMassNotItsPivot()
+    {
+        var creature = new GameObject("Creature");
+        var box = creature.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.5f, 0);
+        var body = creature.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        body.AngularDrag = 0f;
+
+        body.AddTorque(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        for (int i = 0; i < 25; i++) World.Physics.Step(Dt);
+
+        Assert.True(Rotations.Angle(Quaternion.Identity, creature.Transform.Rotation) > 60f);
+        Make.Near(new Vector3(0, 0.5f, 0), creature.Transform.TransformPoint(box.Center), 1e-3f);
+        Assert.True(creature.Transform.Position.Length() > 0.3f);
+    }
+
+    [Fact]
+    public void ColliderWhoseBodyIsRemovedStaysPutAndCarriesOthers()
+    {
+        var shelf = Make.Box("Shelf", new Vector3(0, 2, 0), new Vector3(2, 0.5f, 2));
+        var shelfBody = shelf.GameObject.AddComponent<Rigidbody>();
+        World.Physics.Step(Dt);
+        EngineObject.DestroyImmediate(shelfBody);
+        var crate = Make.Sphere("Crate", new Vector3(0, 4, 0), 0.5f);
+        crate.GameObject.AddComponent<Rigidbody>();
+
+        for (int i = 0; i < 100; i++) World.Physics.Step(Dt);
+
+        Assert.Equal(2f - 0.02f * 0.02f * 9.81f, shelf.Transform.Position.Y, 3);
+        Assert.InRange(crate.Transform.Position.Y, 2.7f, 2.76f);
     }
 }

@@ -58,4 +58,35 @@ public class TriggerTests : WorldTest
         Step(3);
         Assert.Equal([walker], seen.Others);
     }
+
+    public static TheoryData<string, string, float, Vector3, Vector3> ShapePairs => new()
+    {
+        // Each far pose overlaps the trigger's bounding box but not the trigger itself.
+        { "box", "box", 45f, new Vector3(1.6f, 0, 1), new Vector3(1.3f, 0, 1) },
+        { "capsule", "box", 45f, new Vector3(1.6f, 0, 1), new Vector3(0.7f, 0, 1) },
+        { "box", "capsule", 0f, new Vector3(2.3f, 0, 1), new Vector3(2.1f, 0, 0.9f) },
+        { "capsule", "capsule", 0f, new Vector3(1.9f, 0, 0.7f), new Vector3(1.8f, 0, 0.6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapePairs))]
+    public void EntryComesWhenTheShapesTouchNotTheirBounds(string bodyShape, string triggerShape, float triggerYaw, Vector3 far, Vector3 near)
+    {
+        Collider trigger = triggerShape == "box"
+            ? Make.Box("Zone", Vector3.Zero, new Vector3(2, 2, 2))
+            : Make.Capsule("Zone", Vector3.Zero, 0.5f, 4f, 0);
+        trigger.Transform.Rotation = Rotations.AngleAxis(triggerYaw, Vector3.UnitY);
+        trigger.IsTrigger = true;
+        var seen = trigger.GameObject.AddComponent<Entries>();
+        Collider body = bodyShape == "box" ? Make.Box("Body", far, Vector3.One) : Make.Capsule("Body", far, 0.25f, 1f, 1);
+        body.GameObject.AddComponent<Rigidbody>().UseGravity = false;
+
+        World.Physics.Step(0.02f);
+        Assert.Empty(seen.Others);
+
+        body.Transform.Position = near;
+        World.Physics.Step(0.02f);
+        World.Physics.Step(0.02f);
+        Assert.Equal([body], seen.Others);
+    }
 }

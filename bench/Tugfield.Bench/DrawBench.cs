@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using Tugfield.Engine;
+using Tugfield.Engine.Raylib;
+using Rl = Raylib_cs.Raylib;
+
+namespace Tugfield.Bench;
+
+/// <summary>
+/// 2,000 lit meshes in a window, drawn once through the engine (a whole frame: loop, renderer, swap) and once
+/// by a bare Raylib loop that draws the same meshes with the same shader from ready matrices. Needs a display
+/// (run it under xvfb-run); rounds alternate so both sides see the same machine.
+/// </summary>
+public static class DrawBench
+{
+    private const int Count = 2000;
+    private const int Rounds = 3;
+    private const int Warmup = 15;
+    private const int Frames = 60;
+
+    public static void Run()
+    {
+        const string name = "draw, 2,000 lit meshes: engine vs bare Raylib";
+        if (!Display.IsAvailable())
+        {
+            Measure.Print(name, "skipped: no display", "run under xvfb-run");
+            return;
+        }
+        var world = World.Reset();
+        Screen.Width = 540;
+        Screen.Height = 960;
+        using var platform = RaylibPlatform.Open(new WindowSettings(540, 960, "Tugfield draw bench", Mute: true, TargetFps: 0));
+        var loop = new GameLoop(world) { Renderer = platform.Renderer };
+        var renderers = DrawScene.Build(Count);
+        loop.Frame(1f / 60f);
+
+        using var bare = new BareLoop(renderers, platform.Renderer.LastCamera);
+        double engine = double.MaxValue, raw = double.MaxValue;
+        for (int round = 0; round < Rounds; round++)
+        {
+            var e = Measure.Frames(() => loop.Frame(1f / 60f), Warmup, Frames);
+            var b = Measure.Frames(bare.Frame, Warmup, Frames);
+            engine = Math.Min(engine, e.MillisecondsPerFrame);
+            raw = Math.Min(raw, b.MillisecondsPerFrame);
+        }
+        // Counted here rather than by the timer, whose own stopwatch would show up as a byte a frame.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        Measure.Print(name,
+            $"{engine:F2} ms vs {raw:F2} ms = {engine / raw:F2}x, {bytes:F0} B/frame ({platform.Renderer.DrawnMeshes} meshes)",
+            "target <= 1.25x, 0 B/frame");
+        Effects(loop, renderers);
+        World.Reset();
+    }
+
+    // Every fourth shape with a shadow, every seventh see-through, and five fountains: the other paths of a frame.
+    private static void Effects(GameLoop loop, List<MeshRenderer> renderers)
+    {
+        var glass = new Engine.Material("Glass", new Engine.Color(0.7f, 0.9f, 1f, 0.6f));
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            if (i % 4 == 0) renderers[i].Shadow = true;
+            if (i % 7 == 0) renderers[i].Material = glass;
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            var go = new GameObject("Fountain" + i);
+            go.Transform.Position = new Vector3(i * 6 - 12, 1, 0);
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.Looping = true;
+            ps.Rate = 120f;
+            ps.MaxParticles = 256;
+            ps.Shape = ParticleShape.Cone;
+            ps.StartSpeed = 8f;
+            ps.StartLifetime = 1.5f;
+        }
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), Warmup, Frames);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+        int particles = 0;
+        foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>()) particles += ps.ParticleCount;
+        Measure.Print("draw, with shadows, glass and particles",
+            $"{r.MillisecondsPerFrame:F2} ms, {bytes:F0} B/frame ({particles} particles)", "target 0 B/frame");
+    }
+
+    /// <summary>The same picture without the engine: fixed matrices and colours, one shader, a plain DrawMesh loop.</summary>
+    private sealed class BareLoop : IDisposable
+    {
+        private readonly LitShader _shader = new();
+        private readonly MeshCache _meshes = new();
+        private readonly Mesh[] _mesh;
+        private readonly Matrix4x4[] _matrix;
+        private readonly Raylib_cs.Color[] _color;
+        private readonly Camera3D _camera;
+        private readonly Raylib_cs.Color _sky;
+        private readonly Vector3 _light;
+
+        public BareLoop(List<MeshRenderer> renderers, Camera3D camera)
+        {
+            _camera = camera;
+            int n = renderers.Count;
+            _mesh = new Mesh[n];
+            _matrix = new Matrix4x4[n];
+            _color = new Raylib_cs.Color[n];
+            for (int i = 0; i < n; i++)
+            {
+                _mesh[i] = _meshes.Get(renderers[i].Mesh);
+                _matrix[i] = GlSpace.ModelMatrix(renderers[i].Transform.LocalToWorld);
+                _color[i] = Colors.ToRaylib(renderers[i].Material!.Color);
+            }
+            var cam = Engine.Camera.Main!;
+            _sky = Colors.ToRaylib(cam.BackgroundColor);
+            _light = GlSpace.Direction(Light.Main!.Direction);
+        }
+
+        public void Frame()
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(_sky);
+            Rlgl.SetClipPlanes(0.3, 1000);
+            Rl.BeginMode3D(_camera);
+            _shader.SetFrame(_light, Vector3.One, new Vector3(0.4f, 0.4f, 0.45f), _camera.Position, new Vector3(0.55f, 0.78f, 0.95f), new Vector2(30f, 110f));
+            var white = TextureCache.White;
+            for (int i = 0; i < _mesh.Length; i++)
+            {
+                _shader.SetSurface(_color[i], white, false);
+                Rl.DrawMesh(_mesh[i], _shader.Material, _matrix[i]);
+            }
+            Rl.EndMode3D();
+            Rl.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            _meshes.Dispose();
+            _shader.Dispose();
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Tugfield.Engine;
+
+namespace Tugfield.Game;
+
+/// <summary>Collects the coin on this object when the runner runs into its trigger.</summary>
+public class CoinPickup : Behaviour
+{
+    private CollectibleBehavior? collectible;
+
+    internal bool IsAvailable => collectible && !collectible!.isCollected;
+
+    public override void Awake() => collectible = GetComponent<CollectibleBehavior>();
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (!IsAvailable || other.GetComponentInParent<CharacterMovementAccelerated>() is null) return;
+        collectible!.Collect();
+    }
+}

@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Tugfield.Desktop.Tests;
+
+[Collection(XServerCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private readonly XServer _x;
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"tugfield-desktop-{Guid.NewGuid():N}");
+
+    public WindowTests(XServer x, ITestOutputHelper output)
+    {
+        _x = x;
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string[] Args(params string[] extra) => ["--scene", "Showcase", "--data-dir", Path.Combine(_dir, "data"), .. extra];
+
+    private int Run(ProgramRun run)
+    {
+        int code = run.WaitForExit(Patience);
+        _output.WriteLine($"exit {code}\nstdout:\n{run.StandardOutput}\nstderr:\n{run.StandardError}");
+        return code;
+    }
+
+    [XvfbFact]
+    public void TheShowcaseDrawsSkyGroundShapesAndTitle()
+    {
+        var shot = Path.Combine(_dir, "shots", "showcase.png");
+        using var run = ProgramRun.Start(_x.Display, Args("--frames", "60", "--screenshot", shot, "--mute"));
+        Assert.Equal(0, Run(run));
+        var png = Png.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+
+        // The sky (the camera's background) at the top corners, clear of the title.
+        foreach (int x in new[] { 8, 531 })
+        {
+            var (r, g, b, _) = png[x, 4];
+            Assert.True(Math.Abs(r - 0xa8) < 24 && Math.Abs(g - 0xdc) < 24 && Math.Abs(b - 0xff) < 24, $"top at x {x} is ({r}, {g}, {b}), not the sky");
+        }
+
+        // The grass in the bottom corners.
+        foreach (int x in new[] { 12, 527 })
+        {
+            var (r, g, b, _) = png[x, 950];
+            Assert.True(g > r + 30 && g > b + 30, $"bottom at x {x} is ({r}, {g}, {b}), not grass");
+        }
+
+        // The blue block stands left of the middle and the red ball right of it: the left-handed world is not mirrored.
+        var blue = Centroid(png, 250, 650, static (r, g, b) => b > 150 && r < 90 && g < 140);
+        var red = Centroid(png, 250, 650, static (r, g, b) => r > 170 && g < 80 && b < 80);
+        Assert.True(blue.Count > 800 && blue.X < 230, $"blue: {blue.Count} pixels around x {blue.X}");
+        Assert.True(red.Count > 800 && red.X > 310, $"red: {red.Count} pixels around x {red.X}");
+        var yellow = Centroid(png, 150, 500, static (r, g, b) => r > 150 && g > 130 && b < 90);
+        Assert.True(yellow.Count > 300, $"yellow: {yellow.Count} pixels");
+    }
+
+    [XvfbFact]
+    public void TheTitleIsDrawnInWhiteAtTheTop()
+    {
+        var shot = Path.Combine(_dir, "title.png");
+        using var run = ProgramRun.Start(_x.Display, Args("--frames", "30", "--screenshot", shot, "--mute"));
+        Assert.Equal(0, Run(run));
+        var png = Png.Load(shot);
+        // The title's rectangle: 90 to 310 canvas units below the top of a 1080-wide canvas, so 45 to 155 pixels here.
+        int white = 0;
+        for (int y = 45; y < 155; y++)
+            for (int x = 60; x < 480; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r > 235 && g > 235 && b > 235) white++;
+            }
+        Assert.True(white > 1500, $"only {white} white pixels where the title should be");
+    }
+
+    [XvfbFact]
+    public void MutedRunsWriteNoErrorLines()
+    {
+        using var run = ProgramRun.Start(_x.Display, Args("--frames", "90", "--mute"));
+        Assert.Equal(0, Run(run));
+        Assert.Equal("", run.StandardError.Trim());
+        Assert.Equal("", run.StandardOutput.Trim());
+    }
+
+    [XvfbFact]
+    public void WithoutASoundCardAtMostOneLineSaysSo()
+    {
+        using var run = ProgramRun.Start(_x.Display, Args("--frames", "90"));
+        Assert.Equal(0, Run(run));
+        var lines = (run.StandardError + run.StandardOutput).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length <= 1, $"the run wrote {lines.Length} lines");
+        if (lines.Length == 1) Assert.Contains("audio device", lines[0]);
+    }
+
+    [XvfbFact(needsXdotool: true)]
+    public void ADragWithTheRealMouseReachesTheGameAndEscQuits()
+    {
+        var record = Path.Combine(_dir, "touches.txt");
+        using var run = ProgramRun.Start(_x.Display, Args("--frames", "3000", "--mute", "--record", record));
+        string window = WaitForWindow(run);
+        Xdotool("mousemove", "--window", window, "270", "300");
+        Thread.Sleep(300);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(300);
+        Xdotool("mousemove", "--window", window, "330", "360");
+        Thread.Sleep(300);
+        Xdotool("mouseup", "1");
+        Thread.Sleep(300);
+        Xdotool("key", "Escape");
+        Assert.Equal(0, Run(run));
+        var lines = File.ReadAllLines(record);
+        _output.WriteLine(string.Join('\n', lines));
+        var down = Assert.Single(lines, l => l.Contains(" down "));
+        var (x, y) = Point(down);
+        // Window pixels with y up: 300 from the top of 960 is 660 from the bottom.
+        Assert.Equal(270f, x, 2f);
+        Assert.Equal(660f, y, 2f);
+        var moved = Point(Assert.Single(lines, l => l.Contains(" move ")));
+        Assert.Equal((330f, 600f), (MathF.Round(moved.X), MathF.Round(moved.Y)));
+        Assert.Contains(lines, l => l.EndsWith(" up", StringComparison.Ordinal));
+    }
+
+    private static (float X, float Y) Point(string line)
+    {
+        var p = line.Split(' ');
+        return (float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
+    }
+
+    private string WaitForWindow(ProgramRun run)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
+            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
+            if (code == 0 && found.Length > 0)
+            {
+                // Let it draw a few frames before the pointer arrives.
+                Thread.Sleep(500);
+                return found.Split('\n')[0].Trim();
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("no window named Tugfield appeared");
+    }
+
+    private (int Code, string Output) Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _x.Display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+
+    private readonly record struct Blob(int Count, float X);
+
+    private static Blob Centroid(Png png, int top, int bottom, Func<int, int, int, bool> match)
+    {
+        long sum = 0;
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (!match(r, g, b)) continue;
+                sum += x;
+                count++;
+            }
+        return new Blob(count, count == 0 ? float.NaN : (float)sum / count);
+    }
+}
