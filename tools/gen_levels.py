@@ -23,6 +23,7 @@ FIELD_HALF_LENGTH = 14.0
 TILE = 4.0
 SIDE_LINE = 9.0
 THROWER_Z = 11.5
+CAMERA_PITCH = 36
 RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
 
 BOOT = {
@@ -102,7 +103,8 @@ def safe(name, x, z):
 def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
     objects = [
         {"prefab": "GameSystems"},
-        {"prefab": "LevelCamera"},
+        # Tipped up a little from the template so the red end sits below the score board.
+        {"prefab": "LevelCamera", "rotation": [CAMERA_PITCH, 0, 0]},
         {"prefab": "LevelCanvas"},
         {"prefab": "Water", "position": [0, -0.6, 0], "scale": [160, 1, 160]},
     ]
