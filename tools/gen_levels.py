@@ -30,7 +30,11 @@ BOOT = {
     "objects": [
         {
             "name": "LevelManager",
-            "components": [{"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": len(LOOPING)}],
+            # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
+            "components": [
+                {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": len(LOOPING)},
+                {"type": "AudioSource"},
+            ],
         }
     ]
 }

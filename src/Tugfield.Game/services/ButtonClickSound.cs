@@ -17,5 +17,14 @@ public class ButtonClickSound : Behaviour
         for (int i = 0; i < buttons.Length; i++) buttons[i].OnClick.AddListener(click);
     }
 
-    private void Click() => GameSound.Play(clip, volume, ref source, GameObject);
+    private void Click()
+    {
+        // Continue loads another scene at once; a voice on the level manager's object outlives the load.
+        if (clip is not null && LevelManager.Live is { } levels && levels.GetComponent<AudioSource>() is { } lasting)
+        {
+            lasting.PlayOneShot(clip, volume);
+            return;
+        }
+        GameSound.Play(clip, volume, ref source, GameObject);
+    }
 }

@@ -43,6 +43,23 @@ public class LevelFlowTests : FlowTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void TheClickOfContinueIsStillSoundingWhenTheNextLevelHasLoaded()
+    {
+        Boot();
+        Game.LevelInGame();
+        Game.Win();
+        StepSeconds(2f);
+        var button = GameObject.Find("LevelCanvas/WinPanel/ContinueButton")!.GetComponent<Button>()!;
+        button.OnClick.Invoke();
+        Step();
+        Assert.Equal("Level02", ActiveScene);
+        Assert.Equal("click", Speaker.Played[^1].Clip);
+        // The win fanfare went with the old scene's sources; the click plays on.
+        Assert.Equal(1, Speaker.PlayingCount);
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("Level01")]
     [InlineData("Level02")]

@@ -120,6 +120,28 @@ public class SoundWiringTests : WorldTest
     }
 
     [Fact]
+    public void OneClipStartedTwiceInAFrameSoundsOnceButOtherClipsAndLaterFramesStillSound()
+    {
+        var shown = new List<GameObject>();
+        foreach (var clip in new[] { "burst_blue", "burst_blue", "burst_red" })
+        {
+            var go = new GameObject(clip);
+            go.SetActive(false);
+            go.AddComponent<PlayClipOnEnable>().clip = Clip(clip);
+            shown.Add(go);
+        }
+        Step();
+        foreach (var go in shown) go.SetActive(true);
+        Step();
+        Assert.Equal(1, Speaker.CountOf("burst_blue"));
+        Assert.Equal(1, Speaker.CountOf("burst_red"));
+        shown[0].SetActive(false);
+        shown[0].SetActive(true);
+        Step();
+        Assert.Equal(2, Speaker.CountOf("burst_blue"));
+    }
+
+    [Fact]
     public void PlaysGoThroughTheSoundModuleWhenItHoldsTheClipAndOtherwiseThroughTheObjectItself()
     {
         Module("splash", sourceVolume: 0.8f);
