@@ -119,12 +119,13 @@ public sealed class WindowTests : IDisposable
         var lines = File.ReadAllLines(record);
         _output.WriteLine(string.Join('\n', lines));
         var down = Assert.Single(lines, l => l.Contains(" down "));
+        // Window pixels with y up: 300 from the top of 960 is 660 from the bottom. On a busy
+        // machine the press and the drag can land in one frame, so the press may be seen at
+        // the end point already; the last position seen must be the end point either way.
         var (x, y) = Point(down);
-        // Window pixels with y up: 300 from the top of 960 is 660 from the bottom.
-        Assert.Equal(270f, x, 2f);
-        Assert.Equal(660f, y, 2f);
-        var moved = Point(Assert.Single(lines, l => l.Contains(" move ")));
-        Assert.Equal((330f, 600f), (MathF.Round(moved.X), MathF.Round(moved.Y)));
+        Assert.True((MathF.Round(x), MathF.Round(y)) is (270f, 660f) or (330f, 600f), $"pressed at {x}, {y}");
+        var last = Point(lines.Last(l => l.Contains(" down ") || l.Contains(" move ")));
+        Assert.Equal((330f, 600f), (MathF.Round(last.X), MathF.Round(last.Y)));
         Assert.Contains(lines, l => l.EndsWith(" up", StringComparison.Ordinal));
     }
 

@@ -91,10 +91,7 @@ public class GameManager : Behaviour
         if (confetti is not null && confettiPointList is not null)
         {
             for (int i = 0; i < confettiPointList.Count; i++)
-            {
-                var point = confettiPointList[i];
-                if (point) Instantiate(confetti, point.Position, Quaternion.Identity);
-            }
+                Instantiate(confetti, confettiPointList[i].Position, Quaternion.Identity);
         }
         if (cameraConfetti is not null && cameraConfettiPoint)
             Instantiate(cameraConfetti, cameraConfettiPoint!.Position, Quaternion.Identity);

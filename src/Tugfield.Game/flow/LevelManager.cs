@@ -71,8 +71,9 @@ public class LevelManager : Behaviour
         if (currentLevel < levelCount) index = currentLevel;
         else
         {
-            // The stored draw may be the default −1 or come from a build with more scenes.
-            if (!IsLoopingScene(fakeLevel)) RefreshFakeLevel();
+            // The stored draw may be the default −1 or come from a build with more scenes:
+            // draw again among the looping scenes this build really ships.
+            if (!IsLoopingScene(fakeLevel)) DrawFakeLevel(Math.Min(levelCount, SceneManager.SceneCountInBuildSettings));
             index = fakeLevel;
         }
         SceneManager.LoadScene(index);
@@ -102,12 +103,16 @@ public class LevelManager : Behaviour
         LoadScene();
     }
 
-    private void RefreshFakeLevel()
+    private void RefreshFakeLevel() => DrawFakeLevel(levelCount);
+
+    // Draws a looping scene below end that differs from the previous draw.
+    private void DrawFakeLevel(int end)
     {
         int old = fakeLevel;
-        fakeLevel = Rand.Range(introLevelCount + 1, levelCount);
-        // With a single looping scene a repeat-free draw could never end.
-        while (loopingLevelCount > 1 && fakeLevel == old) fakeLevel = Rand.Range(introLevelCount + 1, levelCount);
+        int first = introLevelCount + 1;
+        fakeLevel = Rand.Range(first, end);
+        // With a single candidate a repeat-free draw could never end.
+        while (end - first > 1 && fakeLevel == old) fakeLevel = Rand.Range(first, end);
         Prefs.SetInt("fakel", fakeLevel);
         islevelChanged = false;
     }

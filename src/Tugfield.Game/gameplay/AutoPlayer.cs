@@ -33,7 +33,7 @@ public class AutoPlayer : Behaviour
     public bool playOn;
 
     /// <summary>How far toward the red line (0 at blue, 1 at red) a target that red is winning must come before it is rescued.</summary>
-    public float rescueFrom = 0.5f;
+    public float rescueFrom = 0.55f;
 
     /// <summary>Degrees of aiming window that one bounce is worth.</summary>
     public float bounceCost = 5f;
@@ -133,8 +133,10 @@ public class AutoPlayer : Behaviour
         {
             case GameState.WIN:
                 if (!GoesOn) { phase = AutoPlayerPhase.DONE; return; }
-                if (stateTime >= MathF.Max(endPanelWait, nextPress) && AutoPlayerButtons.ContinueButton() is { } button)
-                    Tap(AutoPlayerButtons.Centre(button));
+                if (stateTime < MathF.Max(endPanelWait, nextPress)) return;
+                if (AutoPlayerButtons.ContinueButton() is { } button) Tap(AutoPlayerButtons.Centre(button));
+                // Looking for the button gathers the panel's buttons: not every frame.
+                else nextPress = stateTime + NoTargetPause;
                 return;
             case GameState.FAIL:
                 if (!GoesOn) { phase = AutoPlayerPhase.DONE; return; }

@@ -6,4 +6,6 @@ public enum Materials
     GROUND = 0,
     WALL = 1,
     WATER = 2,
+    GROUNDALT = 3,
+    WALLTOP = 4,
 }

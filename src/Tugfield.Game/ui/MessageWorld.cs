@@ -23,9 +23,8 @@ public class MessageWorld : Behaviour
 
     public override void LateUpdate()
     {
-        if (!lookAtCam) return;
-        var cam = Camera.Main;
-        if (cam) Transform.LookAt(cam!.Transform.Position, Vector3.UnitY);
+        // A main camera is required scene content: a missing one is reported by the engine, not skipped silently.
+        if (lookAtCam) Transform.LookAt(Camera.Main!.Transform.Position, Vector3.UnitY);
     }
 
     private void Die() => Destroy(GameObject);

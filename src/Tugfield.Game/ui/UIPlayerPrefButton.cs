@@ -19,7 +19,7 @@ public class UIPlayerPrefButton : Behaviour
         GetComponent<Button>()!.OnClick.AddListener(Click);
     }
 
-    /// <summary>Shows the stored state (on when never stored) and, for vibration, applies it to the device.</summary>
+    /// <summary>Shows the stored state (on when never stored) and applies it: vibration to the device, sound to the listener.</summary>
     public void CheckPlayerPref()
     {
         int v = Prefs.GetInt(playerPref, 1);
@@ -27,7 +27,7 @@ public class UIPlayerPrefButton : Behaviour
         cross.Enabled = !isOpen;
         settingsText.Value = isOpen ? textEnabled : textDisabled;
         if (settingType == SettingType.VIBRATION) VibrationHandler.instance!.CheckPreferenceChange();
-        // Sound follows the toggle at once, not only from the next level on.
+        // A player who mutes expects silence at once, not after the next load.
         else if (settingType == SettingType.SOUND && SoundModule.Instance) SoundModule.Instance!.CheckPreferenceChange();
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tugfield.Engine;
 
 namespace Tugfield.Game;
@@ -9,16 +8,8 @@ public class UISwipeAnimation : Behaviour
     public float xAmount;
     public float time;
 
-    public override void Start()
-    {
-        // On an interface object the slide goes through the anchored position, which survives layout passes.
-        if (Transform is RectTransform rect && rect.Parent is RectTransform)
-        {
-            var a = rect.AnchoredPosition;
-            Tween.MoveAnchored(rect, new Vector2(a.X + xAmount, a.Y), time).SetLoopPingPong();
-            return;
-        }
-        var p = Transform.LocalPosition;
-        Tween.MoveLocal(GameObject, new Vector3(p.X + xAmount, p.Y, p.Z), time).SetLoopPingPong();
-    }
+    // Only the local x is driven, so other motion on y and depth still shows; on an interface
+    // object the anchored position follows the local position.
+    public override void Start() =>
+        Tween.MoveLocalX(GameObject, Transform.LocalPosition.X + xAmount, time).SetLoopPingPong();
 }

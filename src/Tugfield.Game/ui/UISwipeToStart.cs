@@ -23,7 +23,8 @@ public class UISwipeToStart : Behaviour
 
     public override void Update()
     {
-        if (UiPointer.IsOverElement(0) || CanvasHandler.instance!.settingsPanel.ActiveInHierarchy) return;
+        // Touch 0 and the mouse are asked apart: with a finger down, pointer 0 is the finger only.
+        if (UiPointer.IsOverElement(0) || UiPointer.IsOverElement(-1) || CanvasHandler.instance!.settingsPanel.ActiveInHierarchy) return;
         float a = 0f;
         if (Input.TouchCount > 0) a = sensitivity * (Input.GetTouch(0).DeltaPosition.X / screenWidth);
         totalDistanceInTime += MathF.Abs(a);

@@ -107,6 +107,8 @@ public class InputHandlerTests : CreatureTest
     [InlineData(1f, 0f, 6f, 10f, true, 6f, 0f)]
     [InlineData(1f, 1f, -3f, 4f, true, -3f, 4f)]
     [InlineData(0.5f, 3f, 4f, -2f, true, 2f, -6f)]
+    [InlineData(0.00001f, 0f, 1f, 0f, true, 0.00001f, 0f)] // exactly the smallest movement that counts
+    [InlineData(0.0000099f, 0f, 1f, 0f, false, 0f, 0f)]
     public void SensitivitiesScaleTheMovement(float horizontal, float vertical, float dx, float dy, bool raised, float mx, float my)
     {
         MakeInput(horizontal, vertical);

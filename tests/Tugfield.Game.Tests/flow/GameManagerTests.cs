@@ -157,6 +157,25 @@ public class GameManagerTests : FlowTest
     }
 
     [Fact]
+    public void EveryPointInTheListGetsItsConfettiEvenOneWhoseObjectIsGone()
+    {
+        WritePrefab("Confetti", """{ "name": "Confetti" }""");
+        BuildProject(levelObjects: """
+            { "name": "GameManager", "components": [ { "type": "GameManager", "gameType": "OTHER",
+                "confetti": "Confetti", "confettiPointList": [ { "ref": "P1" }, { "ref": "P2" } ] } ] },
+            { "name": "P1", "position": [1, 2, 3] },
+            { "name": "P2", "position": [-4, 0, 5] }
+            """);
+        Boot();
+        EngineObject.Destroy(GameObject.Find("P1"));
+        Step();
+        Game.LevelInGame();
+        Game.Win();
+        var pieces = EngineObject.FindObjectsOfType<Transform>().FindAll(t => t.GameObject.Name == "Confetti");
+        Assert.Equal([new Vector3(1, 2, 3), new Vector3(-4, 0, 5)], pieces.ConvertAll(t => t.Position));
+    }
+
+    [Fact]
     public void AWinWithoutConfettiOrCanvasOrLevelManagerStillEnds()
     {
         var gm = new GameObject("gm").AddComponent<GameManager>();

@@ -54,13 +54,20 @@ public class LevelManagerTests : FlowTest
         AssertNoErrors();
     }
 
-    [Fact]
-    public void AStoredDrawBeyondAShorterBuildIsDrawnAgain()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void AStoredDrawBeyondAShorterBuildIsDrawnAgain(int seed)
     {
         // The manager still counts four looping scenes, but this build ships only two of them.
         BuildProject(scenesInBuild: 6);
         Prefs.SetInt("level", 12);
         Prefs.SetInt("fakel", 6);
+        Rand.InitState(seed);
         Boot();
         Assert.InRange(Prefs.GetInt("fakel"), 4, 5);
         Assert.Equal("L" + Prefs.GetInt("fakel"), ActiveScene);

@@ -15,6 +15,7 @@ public class CanvasHandlerTests : ScreensTest
     [InlineData("Game Success", false, false, true, false)]
     [InlineData("Success", true, false, true, false)]
     [InlineData("Game Success Fail", false, false, true, true)]
+    [InlineData("Success Game Fail", false, false, true, true)]
     public void EachShowMakesItsTwoChangesAndTouchesNoOtherPanel(string calls, bool start, bool game, bool win, bool fail)
     {
         var h = LoadLevel();

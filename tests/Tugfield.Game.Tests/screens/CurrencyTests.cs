@@ -65,8 +65,12 @@ public class CurrencyTests : ScreensTest
         handler.CreateUICollectible(new Vector3(0, 0, 0));
         var item = EngineObject.FindObjectsOfType<UICollectibleBehavior>().Single();
         var mover = item.GetComponent<UIMoveFromTo>()!;
-        mover.time = 5f;
-        StepSeconds(item.deathTime + 2 * Frame);
+        // Its life is read when it starts, so a shorter one set now still counts.
+        item.deathTime = (mover.delay + mover.time) / 2;
+        StepSeconds(item.deathTime - Frame);
+        Assert.True(item);
+        Assert.True(Vector3.Distance(handler.collectibleDestinationPoint.Position, item.Transform.Position) > 1f);
+        StepSeconds(3 * Frame);
         Assert.False(item);
     }
 

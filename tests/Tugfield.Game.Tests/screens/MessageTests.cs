@@ -13,10 +13,14 @@ public class MessageTests : ScreensTest
     }
 
     [Theory]
-    [InlineData(1f, 0.3f, 0.2f, 0.3f, 1f)]
-    [InlineData(3f, 0.2f, 0.1f, 0.3f, 1.5f)]
-    public void AMessageGrowsHoldsShrinksAndIsDestroyedOnItsTimeline(float life, float scaleIn, float scaleOut, float move, float size)
+    [InlineData(1f, 0.3f, 0.2f, 0.3f, 1f, 1f)]
+    [InlineData(3f, 0.2f, 0.1f, 0.3f, 1.5f, 1f)]
+    [InlineData(1f, 0.3f, 0.2f, 0.3f, 1f, 0.5f)]
+    public void AMessageGrowsHoldsShrinksAndIsDestroyedOnItsTimeline(float life, float scaleIn, float scaleOut, float move, float size, float timeScale)
     {
+        // Times below are game time: slow motion stretches the whole timeline.
+        Time.TimeScale = timeScale;
+        float frame = Frame * timeScale;
         var m = NewMessage();
         m.SetMessage(Vector3.Zero, "HI", new Vector3(0, 50, 0), size, life, move, scaleIn, scaleOut);
         Assert.Equal(Vector3.Zero, m.Transform.LocalScale);
@@ -25,23 +29,23 @@ public class MessageTests : ScreensTest
         int done = 0;
         void At(float when)
         {
-            int frame = (int)MathF.Ceiling(when / Frame - 1e-4f);
-            Step(frame - done);
-            done = frame;
+            int frames = (int)MathF.Ceiling(when / frame - 1e-4f);
+            Step(frames - done);
+            done = frames;
         }
 
         At(scaleIn / 2);
         Assert.InRange(m.Transform.LocalScale.X, 0.05f * size, 0.95f * size);
-        At(scaleIn + 2 * Frame);
+        At(scaleIn + 2 * frame);
         Near(new Vector3(size), m.Transform.LocalScale);
         float shrinkFrom = life - scaleIn;
-        At(shrinkFrom - 2 * Frame);
+        At(shrinkFrom - 2 * frame);
         Near(new Vector3(size), m.Transform.LocalScale);
         At(shrinkFrom + scaleOut / 2);
         Assert.InRange(m.Transform.LocalScale.X, 0.05f * size, 0.95f * size);
-        At(shrinkFrom + scaleOut - 2 * Frame);
+        At(shrinkFrom + scaleOut - 2 * frame);
         Assert.True(m);
-        At(shrinkFrom + scaleOut + 2 * Frame);
+        At(shrinkFrom + scaleOut + 2 * frame);
         Assert.False(m);
         AssertNoErrors();
     }
@@ -112,6 +116,16 @@ public class MessageTests : ScreensTest
         Step();
         Near(new Vector3(1, 0, 0), facing.Transform.Forward);
         Near(Vector3.Transform(Vector3.UnitZ, tilt), fixedOne.Transform.Forward);
+    }
+
+    [Fact]
+    public void AWorldMessageThatMustFaceAMissingCameraReportsItButStillEnds()
+    {
+        var go = EngineObject.Instantiate(Prefab.Load("MessageWorld"), Vector3.Zero, Quaternion.Identity);
+        go.GetComponent<MessageWorld>()!.SetMessage("A", Vector3.Zero, 1, 0.3f, 0.1f, 0.1f, 0.1f, true);
+        StepSeconds(0.4f);
+        Assert.NotEmpty(LogLines.Errors);
+        Assert.False(go);
     }
 
     [Fact]

@@ -123,6 +123,39 @@ public class RetryAndSettingsTests : ScreensTest
     }
 
     [Fact]
+    public void TheSoundToggleMutesAndUnmutesAtOnce()
+    {
+        var h = LoadLevel(VibrationObject, SoundObject);
+        h.SettingsMenu();
+        Step();
+        var sound = Toggle(h, "Sound");
+        Assert.Equal("SoundOn", sound.playerPref);
+        Assert.False(AudioListener.Muted);
+
+        sound.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(0, Prefs.GetInt("SoundOn", -1));
+        Assert.True(AudioListener.Muted);
+        sound.Click();
+        Assert.False(AudioListener.Muted);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void AStoredSoundOffIsShownWhenTheToggleStartsAndWorksWithoutASoundModule()
+    {
+        Prefs.SetInt("SoundOn", 0);
+        var h = LoadLevel(VibrationObject);
+        h.SettingsMenu();
+        Step();
+        var sound = Toggle(h, "Sound");
+        Assert.False(sound.isOpen);
+        Assert.True(sound.cross.Enabled);
+        sound.Click();
+        Assert.True(sound.isOpen);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void ADelayedButtonIgnoresClicksUntilItsTimeHasPassed()
     {
         var canvas = NewCanvas();

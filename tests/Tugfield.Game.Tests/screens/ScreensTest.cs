@@ -18,6 +18,7 @@ public abstract class ScreensTest : WorldTest
         TimescaleManager.instance = null;
         CanvasMessageText.instance = null;
         WorldPosCanvasText.instance = null;
+        SoundModule.Instance = null;
         GestureHandler.ClearSubscribers();
         InputHandler.ClearSubscribers();
         Screen.Width = 540;
@@ -25,6 +26,7 @@ public abstract class ScreensTest : WorldTest
     }
 
     protected const string GameManagerObject = """{ "name": "GameManager", "components": [ { "type": "GameManager", "gameType": "OTHER" } ] }""";
+    protected const string SoundObject = """{ "name": "Sound", "components": [ { "type": "SoundModule" } ] }""";
     protected const string VibrationObject = """{ "name": "Vibration", "components": [ { "type": "VibrationHandler" } ] }""";
     protected const string GestureObjects = """
         { "name": "Input", "components": [ { "type": "InputHandler" } ] },

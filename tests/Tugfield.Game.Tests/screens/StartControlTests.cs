@@ -145,6 +145,49 @@ public class StartControlTests : ScreensTest
         Assert.Equal(GameState.INGAME, game.gameState);
     }
 
+    /// <summary>A finger and a mouse pointer that go their own ways, as on a device with both.</summary>
+    private sealed class FingerAndMouse : IInputSource
+    {
+        public Vector2 Mouse;
+        public Vector2 Touch;
+        private Vector2 _previous;
+        private bool _down;
+
+        public void Poll(int frameIndex, InputFrame frame)
+        {
+            frame.MousePosition = Mouse;
+            frame.Touches[0] = new Touch
+            {
+                Position = Touch,
+                DeltaPosition = _down ? Touch - _previous : Vector2.Zero,
+                Phase = _down ? TouchPhase.Moved : TouchPhase.Began,
+            };
+            frame.TouchCount = 1;
+            _previous = Touch;
+            _down = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true, GameState.READY)]
+    [InlineData(false, GameState.INGAME)]
+    public void SwipesWhileTheMousePointerIsOverTheInterfaceAddNothing(bool mouseOverButton, GameState expected)
+    {
+        var (game, _) = SwipeFixture();
+        var button = NewUi("Button", NewCanvas(), new Vector2(300, 300));
+        button.GameObject.AddComponent<Image>();
+        var (min, size) = ScreenRect(button);
+        var input = new FingerAndMouse { Mouse = mouseOverButton ? min + size / 2 : new Vector2(5, 5), Touch = new Vector2(100, 50) };
+        Input.Source = input;
+        StepSeconds(0.2f);
+        for (int i = 0; i < 12; i++)
+        {
+            input.Touch.X += 50;
+            Step();
+        }
+        Assert.Equal(expected, game.gameState);
+    }
+
     [Fact]
     public void SwipesWhileTheSettingsPanelIsShownAddNothing()
     {

@@ -155,6 +155,38 @@ public class WidgetTests : ScreensTest
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void SwipeAnimationLeavesTheOtherAxesFreeForOtherMotion(bool onInterface)
+    {
+        Transform t;
+        if (onInterface)
+        {
+            var (rect, _) = Widget<UISwipeAnimation>(new Vector2(-30, 10));
+            t = rect;
+        }
+        else
+        {
+            var go = new GameObject("Hand");
+            go.SetActive(false);
+            go.AddComponent<UISwipeAnimation>();
+            go.Transform.LocalPosition = new Vector3(-30, 10, 0);
+            t = go.Transform;
+        }
+        var swipe = t.GameObject.GetComponent<UISwipeAnimation>()!;
+        swipe.xAmount = 100;
+        swipe.time = 1;
+        t.GameObject.SetActive(true);
+        StepSeconds(0.25f);
+        var p = t.LocalPosition;
+        t.LocalPosition = new Vector3(p.X, 200, 7);
+        StepSeconds(0.5f);
+        Assert.Equal(200f, t.LocalPosition.Y);
+        Assert.Equal(7f, t.LocalPosition.Z);
+        Assert.InRange(t.LocalPosition.X, p.X + 40f, p.X + 60f);
+    }
+
+    [Theory]
     [InlineData(0.02f, 1f, "50")]
     [InlineData(0.03f, 1f, "33")]
     [InlineData(0.02f, 0.2f, "50")]

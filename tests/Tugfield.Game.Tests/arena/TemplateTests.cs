@@ -1,0 +1,99 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game.Tests.arena;
+
+public class TemplateTests : ArenaTest
+{
+    public static TheoryData<string> Names => [.. LevelTemplates];
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void EveryTemplateBuildsAndLivesInTheArenaWithoutAnError(string name)
+    {
+        SceneLoader.CheckTemplate(name);
+        LoadArena();
+        Step();
+        var go = EngineObject.Instantiate(Prefab.Load(name), new Vector3(0.5f, 0.3f, -6f), Quaternion.Identity);
+        StepSeconds(1.5f);
+        Assert.True(go || name.EndsWith("Smoke", StringComparison.Ordinal) || name is "Confetti" or "WaterSplash", $"{name} vanished");
+        AssertNoErrors();
+        Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("BlueCreature", "Untagged", 11)]
+    [InlineData("RedCreature", "Untagged", 11)]
+    [InlineData("Block", "Target", 10)]
+    [InlineData("Car", "Target", 10)]
+    [InlineData("Safe", "Target", 10)]
+    [InlineData("Wall", "Untagged", 9)]
+    [InlineData("Ground", "Ground", 12)]
+    [InlineData("Water", "Water", 4)]
+    [InlineData("LevelCamera", "MainCamera", 0)]
+    public void TagsAndLayersAreTheOnesTheGameLooksFor(string name, string tag, int layer)
+    {
+        var go = EngineObject.Instantiate(Prefab.Load(name));
+        Assert.Equal(tag, go.Tag);
+        Assert.Equal(layer, go.Layer);
+    }
+
+    [Theory]
+    [InlineData("BlueCreature", 1, "BlueSplat", "#2f6bff")]
+    [InlineData("RedCreature", -1, "RedSplat", "#ff3b3b")]
+    public void ACreatureCarriesItsSideItsFaceAndItsWayOut(string name, int side, string splat, string colour)
+    {
+        var go = EngineObject.Instantiate(Prefab.Load(name));
+        var puller = go.GetComponent<PullerBehaviour>()!;
+        Assert.Equal(side, puller.pullSide);
+        Assert.True(puller.splatOnDie && puller.overlapRadius > 0f);
+        var water = go.GetComponent<PullerWaterInteraction>()!;
+        Assert.True(water.isOnGround);
+        Assert.Same(go.GetComponent<PullerMovement>(), water.pullerMovement);
+        Assert.Equal("WaterSplash", water.waterSplash!.Name);
+        var splatter = go.GetComponent<Splatter>()!;
+        Assert.All(side == 1 ? splatter.bluePrefabs : splatter.redPrefabs, p => Assert.StartsWith(splat, p.Name));
+        Assert.True(go.GetComponent<PullerMovement>()!.maxSpeed > 0f);
+        Assert.True(go.GetComponent<Collider>() is not null);
+        foreach (var part in new[] { "EyeL", "EyeR", "PupilL", "PupilR", "Mouth" }) Assert.NotNull(go.Transform.Find(part));
+        var body = go.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.True(Color.TryParse(colour, out var expected));
+        Assert.Equal(expected, body.Material!.Color);
+        Assert.True(body.Shadow);
+    }
+
+    [Fact]
+    public void TheCarRecoloursItsFirstChildAndTheSafeKeepsItsBarsUnderItsSecond()
+    {
+        var car = EngineObject.Instantiate(Prefab.Load("Car"));
+        var carShow = car.GetComponent<InteractableCar>()!;
+        Assert.NotNull(car.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>());
+        Assert.Equal(("Blue", "Red"), (carShow.blueMat!.Name, carShow.redMat!.Name));
+
+        var safe = EngineObject.Instantiate(Prefab.Load("Safe"));
+        var safeShow = safe.GetComponent<InteractableSafe>()!;
+        Assert.True(safe.Transform.GetChild(1).ChildCount >= 3);
+        Assert.True(safeShow.door && safeShow.handle && safeShow.handle!.IsChildOf(safeShow.door!));
+        foreach (var name in new[] { "Block", "Car", "Safe" })
+        {
+            var t = EngineObject.Instantiate(Prefab.Load(name)).GetComponent<PullTarget>()!;
+            Assert.NotNull(t.blueSmoke);
+            Assert.NotNull(t.redSmoke);
+        }
+    }
+
+    [Fact]
+    public void TheLevelServicesHoldTheEffectsInTheirNumberedOrder()
+    {
+        var go = EngineObject.Instantiate(Prefab.Load("GameSystems"));
+        var effects = go.GetComponent<ParticleManager>()!;
+        Assert.Equal(["BlueBurst", "RedBurst", "GoldArrival"], effects.particleEffectPrefabs.Select(p => p.Name));
+        Assert.Equal(GameType.OTHER, go.GetComponent<GameManager>()!.gameType);
+        foreach (var type in new[] { typeof(InputHandler), typeof(GestureHandler), typeof(WinFailChecker), typeof(TimescaleManager), typeof(ScreenCaptureBehavior), typeof(SoundModule) })
+            Assert.NotNull(go.GetComponent(type));
+        Assert.True(go.GetComponent<InputHandler>()!.sensitivityHorizontal > 0f);
+        var camera = EngineObject.Instantiate(Prefab.Load("LevelCamera"));
+        Assert.Equal(new Vector2(1080, 1920), camera.GetComponent<PerspCamScaler>()!.baseSize);
+        Assert.NotNull(camera.GetComponentInChildren<Light>());
+    }
+}
