@@ -19,11 +19,10 @@ INTRO = ["Level01", "Level02", "Level03"]
 LOOPING = ["Loop01", "Loop02", "Loop03", "Loop04"]
 
 # The field runs along z from the blue end (-14) to the red end (+14).
-FIELD_HALF_LENGTH = 14.0
+FIELD_HALF_LENGTH = 12.0
 TILE = 4.0
-SIDE_LINE = 9.0
-THROWER_Z = 11.5
-CAMERA_PITCH = 36
+SIDE_LINE = 7.5
+THROWER_Z = 10.0
 RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
 
 BOOT = {
@@ -52,7 +51,7 @@ def ground(width, stripes=True, light_from=1):
         z = -FIELD_HALF_LENGTH + TILE / 2 + i * TILE
         tile = {"prefab": "Ground", "name": f"Ground{i + 1}", "position": r([0, 0, z]), "scale": r([width, 1, TILE])}
         if stripes and i % 2 == light_from:
-            tile["components"] = [{"type": "MeshRenderer", "Material": "GroundLight"}]
+            tile["components"] = [{"type": "MeshRenderer", "Material": "GroundLight"}, {"type": "ZonableObject", "material": "GROUNDALT"}]
         objects.append(tile)
     return objects
 
@@ -78,8 +77,8 @@ def rails(width, gaps=()):
     objects = []
     for side, x in (("Left", -half), ("Right", half)):
         cuts = sorted((z0, z1) for s, z0, z1 in gaps if s in (side, "Both"))
-        start, part = -FIELD_HALF_LENGTH + 2.0, 1
-        for z0, z1 in cuts + [(FIELD_HALF_LENGTH - 2.0, None)]:
+        start, part = -FIELD_HALF_LENGTH + 1.0, 1
+        for z0, z1 in cuts + [(FIELD_HALF_LENGTH - 1.0, None)]:
             if z0 > start:
                 objects.append(rail(f"Rail{side}{part}", x, start, z0))
                 part += 1
@@ -107,8 +106,9 @@ def safe(name, x, z):
 def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
     objects = [
         {"prefab": "GameSystems"},
-        # Tipped up a little from the template so the red end sits below the score board.
-        {"prefab": "LevelCamera", "rotation": [CAMERA_PITCH, 0, 0]},
+        # Ground, stripes, walls and water take the colours of the level's zone.
+        {"prefab": "Zoning"},
+        {"prefab": "LevelCamera"},
         {"prefab": "LevelCanvas"},
         {"prefab": "Water", "position": [0, -0.6, 0], "scale": [160, 1, 160]},
     ]
@@ -152,12 +152,12 @@ LEVELS = {
     # A car in the middle with a crate on each flank, and bumpers to bank off.
     "Level03": level(
         10.6,
-        [block("BlockLeft", -3.0, 0.0), car("Car", 0, 1.5), block("BlockRight", 3.0, 0.0)],
+        [block("BlockLeft", -2.7, 0.0), car("Car", 0, 1.5), block("BlockRight", 2.7, 0.0)],
         obstacles=[
-            bumper("BumperBlueLeft", -1.45, -4.6, -28),
-            bumper("BumperBlueRight", 1.45, -4.6, 28),
-            bumper("BumperRedLeft", -1.45, 4.6, 28),
-            bumper("BumperRedRight", 1.45, 4.6, -28),
+            bumper("BumperBlueLeft", -1.45, -3.8, -28),
+            bumper("BumperBlueRight", 1.45, -3.8, 28),
+            bumper("BumperRedLeft", -1.45, 3.8, 28),
+            bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
         miss=1.6,
         comment="A car between two crates; bumpers in both halves turn creatures aside.",
@@ -165,12 +165,12 @@ LEVELS = {
     # The first safe: its gold flies to whoever wins it.
     "Loop01": level(
         10.6,
-        [block("Block", -2.9, 0.5), car("Car", 0, 1.5), safe("Safe", 2.9, 0.5)],
+        [block("Block", -2.7, 0.5), car("Car", 0, 1.5), safe("Safe", 2.7, 0.5)],
         obstacles=[
-            bumper("BumperBlueLeft", -1.45, -4.6, -28),
-            bumper("BumperBlueRight", 1.45, -4.6, 28),
-            bumper("BumperRedLeft", -1.45, 4.6, 28),
-            bumper("BumperRedRight", 1.45, 4.6, -28),
+            bumper("BumperBlueLeft", -1.45, -3.8, -28),
+            bumper("BumperBlueRight", 1.45, -3.8, 28),
+            bumper("BumperRedLeft", -1.45, 3.8, 28),
+            bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
         miss=1.2,
         comment="Crate, car and safe; bumpers in both halves.",
@@ -178,45 +178,45 @@ LEVELS = {
     # Gaps in the railing at mid-field: wide throws end in the sea.
     "Loop02": level(
         10.6,
-        [block("BlockLeft", -3.0, -0.5), safe("Safe", 0, 2.0), block("BlockRight", 3.0, -0.5)],
+        [block("BlockLeft", -2.6, -0.5), safe("Safe", 0, 2.0), block("BlockRight", 2.6, -0.5)],
         obstacles=[
-            wall("Divider", 0, -4.2, 1.6),
+            wall("Divider", 0, -3.5, 1.6),
         ],
-        gaps=[("Both", -2.5, 2.5)],
+        gaps=[("Both", -2.0, 2.0)],
         miss=0.9,
         comment="Open water on both flanks at mid-field; a short wall splits the blue half.",
     ),
     # Narrower field with walls angled across each half.
     "Loop03": level(
         9.0,
-        [car("CarLeft", -2.2, 0.5), block("Block", 0, 2.5), car("CarRight", 2.2, 0.5)],
+        [car("CarLeft", -2.2, 0.5), block("Block", 0, 2.0), car("CarRight", 2.2, 0.5)],
         obstacles=[
-            wall("DeflectorLeft", -2.6, -4.0, 1.8, yaw=20),
-            wall("DeflectorRight", 2.6, -4.0, 1.8, yaw=-20),
-            wall("GuardLeft", -2.6, 5.0, 1.8, yaw=-20),
-            wall("GuardRight", 2.6, 5.0, 1.8, yaw=20),
+            wall("DeflectorLeft", -2.6, -3.3, 1.8, yaw=20),
+            wall("DeflectorRight", 2.6, -3.3, 1.8, yaw=-20),
+            wall("GuardLeft", -2.6, 4.2, 1.8, yaw=-20),
+            wall("GuardRight", 2.6, 4.2, 1.8, yaw=20),
         ],
-        gaps=[("Left", 1.0, 5.0), ("Right", -5.0, -1.0)],
+        gaps=[("Left", 1.0, 4.2), ("Right", -4.2, -1.0)],
         miss=0.7,
         comment="A narrow field: two cars and a crate, angled walls, a gap on each side.",
     ),
-    # Five targets, water on both flanks near the red end and a sharp opponent.
+    # Five targets side by side, water on both flanks near the red end and a sharp opponent.
     "Loop04": level(
         10.6,
         [
-            block("BlockLeft", -3.4, -1.0),
-            safe("SafeLeft", -1.6, 2.0),
-            car("Car", 0, -0.5),
-            safe("SafeRight", 1.6, 2.0),
-            block("BlockRight", 3.4, -1.0),
+            block("BlockLeft", -2.7, -1.0),
+            safe("SafeLeft", -1.35, 2.0),
+            block("Block", 0, -0.5),
+            safe("SafeRight", 1.35, 2.0),
+            block("BlockRight", 2.7, -1.0),
         ],
         obstacles=[
-            bumper("BumperBlueLeft", -1.8, -5.0, -25),
-            bumper("BumperBlueRight", 1.8, -5.0, 25),
+            bumper("BumperBlueLeft", -1.8, -4.2, -25),
+            bumper("BumperBlueRight", 1.8, -4.2, 25),
         ],
-        gaps=[("Both", 3.0, 7.0)],
+        gaps=[("Both", 2.5, 6.0)],
         miss=0.5,
-        comment="Five targets, two safes, and water on both flanks near the red end.",
+        comment="Five targets in five lanes, two of them safes, and water on both flanks near the red end.",
     ),
 }
 
