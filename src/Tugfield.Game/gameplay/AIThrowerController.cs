@@ -34,11 +34,8 @@ public class AIThrowerController : Behaviour
     public override void Start()
     {
         thrower = GetComponent<Thrower>();
-        if (thrower is not null)
-        {
-            subscription = OnPrepeared;
-            thrower.OnPrepeared += subscription;
-        }
+        subscription = OnPrepeared;
+        thrower!.OnPrepeared += subscription;
         if (initOnStart) Init();
     }
 

@@ -95,8 +95,7 @@ public class PullTarget : Behaviour
         else
         {
             var mat = isPlayer ? blueMat : redMat;
-            // A target without a renderer keeps its look, as one without a side material does.
-            if (mat is not null && GetComponent<MeshRenderer>() is { } r) r.Material = mat;
+            if (mat is not null) GetComponent<MeshRenderer>()!.Material = mat;
         }
         if (WinFailChecker.instance) WinFailChecker.instance!.TargetDelivered(this, isPlayer);
         var smoke = isPlayer ? blueSmoke : redSmoke;

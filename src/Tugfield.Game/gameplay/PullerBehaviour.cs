@@ -6,7 +6,7 @@ namespace Tugfield.Game;
 public class PullerBehaviour : Behaviour
 {
     // Shared by every creature: the check runs on the one game thread and never nests.
-    private static readonly Collider[] s_nearby = new Collider[64];
+    private static Collider[] s_nearby = new Collider[64];
 
     public float pullPower = 1f;
     public int pullSide = 1;
@@ -23,7 +23,11 @@ public class PullerBehaviour : Behaviour
 
     public override void FixedUpdate()
     {
-        int count = Physics.OverlapSphereNonAlloc(Transform.Position, overlapRadius, s_nearby, cibiMask);
+        var at = Transform.Position;
+        int count;
+        // A full buffer may have left creatures out; a crowd that big makes it grow, once.
+        while ((count = Physics.OverlapSphereNonAlloc(at, overlapRadius, s_nearby, cibiMask)) == s_nearby.Length)
+            s_nearby = new Collider[s_nearby.Length * 2];
         if (count < 2) return;
         Log.Info("Collide");
         for (int i = 0; i < count; i++)

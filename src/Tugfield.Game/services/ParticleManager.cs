@@ -14,6 +14,12 @@ public class ParticleManager : Behaviour
 
     public override void Awake() => Instance = this;
 
+    // The slot names the live pool only: a dead one would go on building effects under its destroyed object.
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null!;
+    }
+
     public override void Start()
     {
         particleEffects = new Queue<ParticleSystem>[particleEffectPrefabs.Length];
@@ -56,8 +62,9 @@ public class ParticleManager : Behaviour
     private ParticleSystem CreateInstance(int effectId)
     {
         var go = Instantiate(particleEffectPrefabs[effectId], Transform);
-        var effect = go.GetComponentInChildren<ParticleSystem>(true)
-            ?? throw new InvalidOperationException($"effect template '{particleEffectPrefabs[effectId]}' has no particle system");
+        // The instance is switched on and off, and moved, through its system's object: it must be the root.
+        var effect = go.GetComponent<ParticleSystem>()
+            ?? throw new InvalidOperationException($"effect template '{particleEffectPrefabs[effectId]}' has no particle system on its root object");
         go.SetActive(false);
         return effect;
     }

@@ -12,10 +12,8 @@ public class PooledObject : Behaviour
         if (isParticle) GetComponent<ParticleSystem>()!.StopAction = ParticleStopAction.Callback;
     }
 
-    public override void OnParticleSystemStopped()
-    {
-        if (isParticle) ObjectPool.Recycle(GameObject);
-    }
+    // The system only reports a stop when its stop action asks for it, whoever set that.
+    public override void OnParticleSystemStopped() => ObjectPool.Recycle(GameObject);
 
     /// <summary>Returns this object to the object pool.</summary>
     public void Die() => ObjectPool.Recycle(GameObject);

@@ -69,6 +69,8 @@ public abstract class CreatureTest : WorldTest
         ("Burst2", EffectJson("Burst2")),
         ("Burst3", EffectJson("Burst3")),
         ("Burst4", EffectJson("Burst4")),
+        ("NestedBurst", """{ "name": "NestedBurst", "children": [ { "name": "Sparks", "components": [ { "type": "ParticleSystem" } ] } ] }"""),
+        ("CallbackBurst", """{ "name": "CallbackBurst", "components": [ { "type": "ParticleSystem", "StopAction": "Callback" } ] }"""),
     ];
 
     protected static Prefab Template(string name) => Prefab.Load(name);

@@ -64,6 +64,44 @@ public class ParticleManagerTests : CreatureTest
     }
 
     [Fact]
+    public void AnEffectTemplateWhoseSystemIsNotOnItsRootIsRefusedByName()
+    {
+        // Its instance would be switched off at the root and on at the system: never seen.
+        var go = new GameObject("Effects");
+        go.SetActive(false);
+        var pm = go.AddComponent<ParticleManager>();
+        pm.particleEffectPrefabs = [Template("Burst0"), Template("NestedBurst")];
+        go.SetActive(true);
+        Step();
+        Assert.Contains(LogLines.Errors, e => e.Contains("NestedBurst", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADestroyedPoolLeavesItsSlotAndIsNeverServedFromAgain()
+    {
+        var old = Effects();
+        Step();
+        var later = Effects();
+        Step();
+        Assert.Same(later, ParticleManager.Instance);
+        EngineObject.Destroy(old.GameObject);
+        Step();
+        Assert.Same(later, ParticleManager.Instance);
+        EngineObject.Destroy(later.GameObject);
+        Step();
+        Assert.Null(ParticleManager.Instance);
+
+        // A death with no live pool is a set-up error; it must not build effects under the dead one.
+        var creature = Creature("Blue", new Vector3(0, 5, 0)).GetComponent<PullerBehaviour>()!;
+        creature.splatOnDie = false;
+        Step();
+        int children = later.Transform.ChildCount;
+        Assert.Throws<NullReferenceException>(creature.Die);
+        Step();
+        Assert.Equal(children, later.Transform.ChildCount);
+    }
+
+    [Fact]
     public void TheParentVariantAttachesAndADeadEntryIsReplacedByAFreshInstance()
     {
         var pm = Effects(1, 2);
@@ -88,22 +126,27 @@ public class ParticleManagerTests : CreatureTest
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void APooledObjectGoesBackOnItsParticlesStopOnlyWhenMarkedAndAlwaysOnDie(bool isParticle)
+    [InlineData("Burst0", true, true)]
+    [InlineData("Burst0", false, false)]
+    [InlineData("CallbackBurst", false, true)]
+    public void APooledObjectGoesBackWhenItsParticlesReportTheirStopAndAlwaysOnDie(string template, bool isParticle, bool backOnStop)
     {
-        var template = Template("Burst0");
-        var go = ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        var prefab = Template(template);
+        var go = ObjectPool.Spawn(prefab, Vector3.Zero, Quaternion.Identity);
         var pooled = go.AddComponent<PooledObject>();
         pooled.isParticle = isParticle;
         Step();
         var ps = go.GetComponent<ParticleSystem>()!;
-        Assert.Equal(isParticle ? ParticleStopAction.Callback : ParticleStopAction.None, ps.StopAction);
-        pooled.OnParticleSystemStopped();
-        Assert.Equal(!isParticle, go.ActiveSelf);
-        if (isParticle) return;
+        Assert.Equal(isParticle || backOnStop ? ParticleStopAction.Callback : ParticleStopAction.None, ps.StopAction);
+        Assert.True(ps.IsPlaying);
+        // The one-shot system stops by itself once its last particle is gone.
+        StepSeconds(ps.Duration + ps.StartLifetime + 0.2f);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(!backOnStop, go.ActiveSelf);
+        Assert.Equal(backOnStop ? 0 : 1, ObjectPool.CountSpawned(prefab));
+        if (backOnStop) return;
         pooled.Die();
         Assert.False(go.ActiveSelf);
-        Assert.Equal(0, ObjectPool.CountSpawned(template));
+        Assert.Equal(0, ObjectPool.CountSpawned(prefab));
     }
 }

@@ -90,6 +90,23 @@ public class PullerBehaviourTests : CreatureTest
         Assert.True(far);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EveryCreatureOfABigHuddleDiesWithTheEnemyInItsMidst(bool enemyFirst)
+    {
+        // Creatures latched at one spot pile up; more of them than one query's usual room.
+        Ground();
+        Effects();
+        var huddle = new List<PullerBehaviour>();
+        if (enemyFirst) huddle.Add(Standing("Red", new Vector3(0.1f, 0.2f, 0), splatOnDie: false));
+        for (int i = 0; i < 100; i++) huddle.Add(Standing("Blue", new Vector3(0, 0.2f, 0), splatOnDie: false));
+        if (!enemyFirst) huddle.Add(Standing("Red", new Vector3(0.1f, 0.2f, 0), splatOnDie: false));
+        Step(2);
+        Assert.All(huddle, c => Assert.False(c));
+        AssertNoErrors();
+    }
+
     [Fact]
     public void AHeldCreatureTouchedByAnEnemyDiesAndItsThrowerReloads()
     {

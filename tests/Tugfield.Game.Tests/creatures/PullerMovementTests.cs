@@ -12,20 +12,24 @@ public class PullerMovementTests : CreatureTest
         return m;
     }
 
-    [Fact]
-    public void SpeedRisesByFixedStepsToTopSpeedInAQuarterSecondWhileTheAdvanceUsesFrameTime()
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.05f)]
+    public void SpeedRisesByFixedStepsToTopSpeedInAQuarterSecondWhileTheAdvanceUsesFrameTime(float frame)
     {
         Ground();
         var m = Runner(new Vector3(0, 0.2f, 0));
         int steps = 0;
         float z = 0f;
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < (int)(0.5f / frame); i++)
         {
-            Step();
+            Loop.Frame(frame);
             steps += Loop.LastFixedSteps;
             float expected = MathF.Min(4f, 16f * 0.02f * steps);
             Near(expected, m.CurrentSpeed, 1e-4f);
-            z += m.CurrentSpeed * Frame;
+            z += m.CurrentSpeed * frame;
             Near(new Vector3(0, 0.2f, z), m.Transform.Position, 1e-3f);
             if (Time.FrameTime < 0.24f) Assert.True(m.CurrentSpeed < 4f);
             if (Time.FrameTime > 0.26f) Assert.Equal(4f, m.CurrentSpeed);
@@ -88,6 +92,29 @@ public class PullerMovementTests : CreatureTest
         StepSeconds(1.5f);
         Near(bounces ? -Vector3.UnitZ : Vector3.UnitZ, m.Transform.Forward, 1e-3f);
         Assert.True(bounces ? m.Transform.Position.Z < 1.8f : m.Transform.Position.Z > 3f, $"at {m.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData("Blue", false, true, true, true)]
+    [InlineData("Red", false, true, true, true)]
+    [InlineData("Blue", true, true, true, true)]
+    [InlineData("Red", true, true, true, true)]
+    [InlineData("Blue", false, false, false, true)]
+    [InlineData("Red", false, false, false, false)]
+    public void WithBounceFromGuyzAnyCreatureAheadTurnsTheRunnerAwayFriendOrFoeHeldOrLatched(string other, bool latched, bool bounceFromGuyz, bool bounces, bool bothLive)
+    {
+        Ground();
+        Effects();
+        var ahead = Creature(other, new Vector3(0, 0.2f, 2f), 180f);
+        ahead.GetComponent<PullerMovement>()!.isMoving = false;
+        if (latched) ahead.Transform.SetParent(TargetBlock(new Vector3(0, 0.5f, 2.8f)).Transform, true);
+        var m = Runner(new Vector3(0, 0.2f, 0));
+        m.bounceFromGuyz = bounceFromGuyz;
+        StepSeconds(latched || bounces ? 1.5f : 0.8f);
+        Assert.Equal(bothLive, m && ahead);
+        if (!bothLive) return;
+        Near(bounces ? -Vector3.UnitZ : Vector3.UnitZ, m.Transform.Forward, 1e-3f);
+        Assert.True(bounces ? m.Transform.Position.Z < 1.4f : m.Transform.Position.Z > 2.2f, $"at {m.Transform.Position}");
     }
 
     [Fact]

@@ -83,6 +83,44 @@ public class WaterTests : CreatureTest
     }
 
     [Fact]
+    public void ACreatureOnATargetPulledOverTheEdgeFallsBehindAndStillCountsUntilItIsGone()
+    {
+        Ground(minZ: -5f, maxZ: 2f);
+        var target = TargetBlock(new Vector3(0, 0.5f, 0)).GetComponent<PullTarget>()!;
+        // A red creature reaches the block from the blue side and pulls it toward red, over the edge.
+        var go = Creature("Red", new Vector3(0, 0.2f, -2f));
+        var m = go.GetComponent<PullerMovement>()!;
+        var puller = go.GetComponent<PullerBehaviour>()!;
+        m.StartMove();
+        while (go.Transform.Parent is null)
+        {
+            Step();
+            Assert.True(Time.FrameTime < 3f, "the creature never latched");
+        }
+        var water = go.GetComponent<PullerWaterInteraction>()!;
+        while (water.isOnGround)
+        {
+            Step();
+            Assert.True(Time.FrameTime < 10f, "the block never left the ground");
+        }
+        StepSeconds(0.3f);
+        Assert.Null(go.Transform.Parent);
+        Assert.NotNull(go.GetComponent<Rigidbody>());
+        float y = go.Transform.Position.Y;
+        float blockZ = target.Transform.Position.Z;
+        StepSeconds(0.5f);
+        Assert.True(go.Transform.Position.Y < y - 0.3f, "it falls");
+        Assert.True(target.Transform.Position.Z > blockZ, "the block goes on without it");
+        Assert.Equal([puller], target.pullers);
+        Assert.Equal(-1f, target.netForce);
+
+        EngineObject.Destroy(go);
+        Step(3);
+        Assert.Empty(target.pullers);
+        Assert.Equal(0f, target.netForce);
+    }
+
+    [Fact]
     public void AFallDetachesTheCreatureFromWhatItRodeOn()
     {
         var carrier = new GameObject("Carrier");

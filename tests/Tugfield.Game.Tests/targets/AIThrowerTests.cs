@@ -52,23 +52,27 @@ public class AIThrowerTests : TargetsTest
         Assert.True(ai.IsReady);
     }
 
-    [Fact]
-    public void ItSwingsOntoATaggedTargetAndThrowsAfterEachReload()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void ItSwingsOntoATaggedTargetAndThrowsAfterEachReload(float timeScale)
     {
         TaggedTarget(new Vector3(6, 0, -4));
         var ai = Opponent(new Vector3(0, 0, 20), randomnessCo: 0f);
-        var throws = Watch(ai, 10f);
+        // Slow motion stretches the swing, the poll and the reload alike, in real time.
+        Time.TimeScale = timeScale;
+        var throws = Watch(ai, 10f / timeScale);
 
         Assert.True(throws.Count >= 4, $"{throws.Count} throws");
         foreach (var th in throws)
         {
             float swing = th.ThrownAt - th.ChosenAt;
-            Assert.InRange(swing, 0.8f - Frame, 1.2f + Frame);
+            Assert.InRange(swing, 0.8f / timeScale - Frame, 1.2f / timeScale + Frame);
             var toTarget = Vector3.Normalize(new Vector3(6, 0, -24));
             Near(toTarget, th.Facing);
         }
         for (int i = 1; i < throws.Count; i++)
-            Assert.InRange(throws[i].ThrownAt - throws[i - 1].ThrownAt, 1.4f - Frame, 2.3f + Frame);
+            Assert.InRange(throws[i].ThrownAt - throws[i - 1].ThrownAt, 1.4f / timeScale - Frame, 2.3f / timeScale + Frame);
         // Each throw released the creature the thrower had loaded.
         Assert.Equal(throws.Count, World.AllObjects().FindAll(g => g.Name == "RedCibi" && g.Transform.Parent is null).Count);
         AssertNoErrors();
@@ -147,6 +151,20 @@ public class AIThrowerTests : TargetsTest
         throws.AddRange(Watch(ai, 1.5f));
         Assert.Single(throws);
         Near(Vector3.Normalize(new Vector3(3, 0, -10)), throws[0].Facing);
+    }
+
+    [Fact]
+    public void WithoutAThrowerOnItsObjectItReportsTheErrorAndNeverSwitchesOn()
+    {
+        TaggedTarget(Vector3.Zero);
+        var go = new GameObject("EnemyThrower");
+        go.SetActive(false);
+        var ai = go.AddComponent<AIThrowerController>();
+        ai.initOnStart = true;
+        go.SetActive(true);
+        StepSeconds(1);
+        Assert.NotEmpty(LogLines.Errors);
+        Assert.False(ai.IsActive);
     }
 
     [Fact]

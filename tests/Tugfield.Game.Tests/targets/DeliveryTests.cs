@@ -120,6 +120,22 @@ public class DeliveryTests : TargetsTest
     }
 
     [Fact]
+    public void ATargetWithASideMaterialButNoRendererStopsItsDeliveryThereWithAnError()
+    {
+        // The renderer is part of every target; a missing one is a set-up error to be seen, not skipped.
+        var checker = Checker();
+        var target = Target(new Vector3(0, 0, 21));
+        target.redSmoke = Template("RedSmoke");
+        EngineObject.DestroyImmediate(target.GetComponent<MeshRenderer>());
+        Step(2);
+        Assert.False(target.isMoving);
+        Assert.Equal("Untagged", target.GameObject.Tag);
+        Assert.NotEmpty(LogLines.Errors);
+        Assert.Equal((0, 0, 1), (checker.PlayerScore, checker.EnemyScore, checker.TotalScore));
+        Assert.Null(GameObject.Find("RedSmoke"));
+    }
+
+    [Fact]
     public void NoMaterialForTheReceivingSideLeavesTheLookUnchanged()
     {
         var target = Target(new Vector3(0, 0, 21));

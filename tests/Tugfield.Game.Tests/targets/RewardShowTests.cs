@@ -11,7 +11,9 @@ public class RewardShowTests : TargetsTest
     private static void Throwers()
     {
         PlayerThrowerAt(PlayerAt);
-        new GameObject("EnemyThrower") { Transform = { Position = EnemyAt } }.AddComponent<AIThrowerController>();
+        // Only where the opponent stands matters here; without a thrower beside it the controller stays off.
+        var enemy = new GameObject("EnemyThrower") { Transform = { Position = EnemyAt } }.AddComponent<AIThrowerController>();
+        enemy.Enabled = false;
     }
 
     private static GameObject Part(string name, Transform parent, Vector3 local)
@@ -145,6 +147,18 @@ public class RewardShowTests : TargetsTest
         Assert.DoesNotContain(pm.Pool(0), e => e.GameObject.ActiveSelf);
         Assert.DoesNotContain(pm.Pool(1), e => e.GameObject.ActiveSelf);
         AssertNoErrors();
+    }
+
+    [Fact]
+    public void ABarLandingInASceneWithoutAnEffectPoolIsGoneAndTheMissingPoolIsReported()
+    {
+        Throwers();
+        var rig = Safe(new Vector3(0, 0, -21), 1);
+        Step();
+        rig.Safe.OnInteract();
+        StepSeconds(2f);
+        Assert.False(rig.Bars[0]);
+        Assert.NotEmpty(LogLines.Errors);
     }
 
     [Fact]
