@@ -1,0 +1,182 @@
+using System.Numerics;
+using System.Text.Json;
+using Tugfield.Engine;
+using Tugfield.Game.Tests.flow;
+
+namespace Tugfield.Game.Tests.levels;
+
+/// <summary>The shipped boot and level scenes, played end to end without a window.</summary>
+public class LevelFlowTests : FlowTest
+{
+    private readonly string _dataDir = Directory.CreateTempSubdirectory("tugfield-levels").FullName;
+
+    private static SilentAudioBackend Speaker => (SilentAudioBackend)Audio.Backend;
+
+    public override void Dispose()
+    {
+        Analytics.ResetForTests();
+        Prefs.ResetForTests();
+        try { Directory.Delete(_dataDir, true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    [Fact]
+    public void TheBuildListIsBootThenTheIntroductoryThenTheLoopingLevels()
+    {
+        Assert.Equal(["Boot", "Level01", "Level02", "Level03", "Loop01", "Loop02", "Loop03", "Loop04"], AssetDatabase.Project.Scenes);
+        SceneManager.LoadNow(AssetDatabase.ScenePath("Boot"), "Boot", 0);
+        var levels = Levels;
+        Assert.Equal(3, levels.introLevelCount);
+        Assert.Equal(4, levels.loopingLevelCount);
+    }
+
+    [Fact]
+    public void AFirstRunLoadsLevelOneOnSceneOneAndReportsThatLevelOneStarted()
+    {
+        Boot();
+        Assert.Equal("Level01", ActiveScene);
+        Assert.Equal(1, SceneManager.GetActiveScene().BuildIndex);
+        Assert.Equal(["start 1"], Heard());
+        Assert.Equal("LEVEL 1", Canvas.startLevelText.Value);
+        Assert.Equal(GameState.READY, Game.gameState);
+        Step(30);
+        AssertNoErrors();
+    }
+
+    [Fact]
+    public void TheClickOfContinueIsStillSoundingWhenTheNextLevelHasLoaded()
+    {
+        Boot();
+        Game.LevelInGame();
+        Game.Win();
+        StepSeconds(2f);
+        var button = GameObject.Find("LevelCanvas/WinPanel/ContinueButton")!.GetComponent<Button>()!;
+        button.OnClick.Invoke();
+        Step();
+        Assert.Equal("Level02", ActiveScene);
+        Assert.Equal("click", Speaker.Played[^1].Clip);
+        // The win fanfare went with the old scene's sources; the click plays on.
+        Assert.Equal(1, Speaker.PlayingCount);
+        AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("Level01")]
+    [InlineData("Level02")]
+    [InlineData("Level03")]
+    [InlineData("Loop01")]
+    [InlineData("Loop02")]
+    [InlineData("Loop03")]
+    [InlineData("Loop04")]
+    public void EveryLevelSceneHoldsAPlayableTugOfWar(string scene)
+    {
+        SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+        Step(10);
+        AssertNoErrors();
+        Assert.Single(EngineObject.FindObjectsOfType<ThrowerController>());
+        Assert.Single(EngineObject.FindObjectsOfType<AIThrowerController>());
+        Assert.NotNull(GameManager.instance);
+        Assert.NotNull(CanvasHandler.instance);
+        Assert.NotNull(SoundModule.Instance);
+
+        float blue = GameObject.Find("BlueSide")!.Transform.Position.Z;
+        float red = GameObject.Find("RedSide")!.Transform.Position.Z;
+        var targets = EngineObject.FindObjectsOfType<PullTarget>();
+        Assert.NotEmpty(targets);
+        Assert.Equal(targets.Count, WinFailChecker.instance!.TotalScore);
+        foreach (var t in targets)
+        {
+            Assert.Equal("Target", t.GameObject.Tag);
+            Assert.InRange(t.Transform.Position.Z, blue + 2f, red - 2f);
+        }
+
+        // Whatever runs off the ground drops into water: the sea reaches past every edge of it.
+        var boxes = EngineObject.FindObjectsOfType<BoxCollider>();
+        var water = boxes.FindAll(c => c.CompareTag("Water") && c.IsTrigger).ConvertAll(Bounds);
+        Assert.NotEmpty(water);
+        foreach (var g in boxes.FindAll(c => c.GameObject.Layer == Layers.NameToLayer("Ground")).ConvertAll(Bounds))
+            Assert.Contains(water, w => w.Min.X < g.Min.X - 1f && w.Max.X > g.Max.X + 1f
+                && w.Min.Z < g.Min.Z - 1f && w.Max.Z > g.Max.Z + 1f && w.Max.Y < g.Max.Y);
+    }
+
+    // The scenes' ground and water are axis-aligned boxes.
+    private static (Vector3 Min, Vector3 Max) Bounds(BoxCollider box)
+    {
+        var a = box.Transform.TransformPoint(box.Center - box.Size / 2f);
+        var b = box.Transform.TransformPoint(box.Center + box.Size / 2f);
+        return (Vector3.Min(a, b), Vector3.Max(a, b));
+    }
+
+    private GameHost Host(bool reset, int frames, bool autoplay = true) =>
+        new(new Options { Reset = reset, Headless = true, Autoplay = autoplay, Seed = 7, Frames = frames, DataDir = _dataDir });
+
+    private static string RunHost(GameHost host, Action? beforeLoad = null)
+    {
+        host.Prepare();
+        beforeLoad?.Invoke();
+        host.LoadFirstScene();
+        host.RunHeadless();
+        return host.Summary();
+    }
+
+    private List<JsonElement> AnalyticsLines() =>
+        [.. File.ReadAllLines(Path.Combine(_dataDir, JsonlAnalytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement.Clone())];
+
+    private int StoredLevel() =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataDir, Prefs.FileName))).RootElement.GetProperty("level").GetInt32();
+
+    [Fact]
+    public void AnAutoplayRunWinsSeveralLevelsInTurnStoresTheReachedLevelAndAResumedRunStartsThere()
+    {
+        string summary;
+        using (var host = Host(reset: true, frames: 36000)) summary = RunHost(host);
+        int reached = StoredLevel();
+        Assert.True(reached >= 4, $"only reached level {reached}: {summary}");
+        Assert.StartsWith($"level {reached} ", summary);
+
+        // Started and won lines follow each other level by level; a lost try is reported and retried without a new start.
+        var lines = AnalyticsLines();
+        int level = 1;
+        Assert.Equal(("level_started", "1"), Read(lines[0]));
+        for (int i = 1; i < lines.Count; i++)
+        {
+            var (name, at) = Read(lines[i]);
+            Assert.Equal(level.ToString(), at);
+            if (name == "level_started") continue;
+            Assert.Equal("level_finished", name);
+            if (!lines[i].GetProperty("completed").GetBoolean()) continue;
+            Assert.Equal(1, lines[i].GetProperty("score").GetInt32());
+            Assert.True(i + 1 < lines.Count, "a won level is followed by the next one's start");
+            Assert.Equal(("level_started", (level + 1).ToString()), Read(lines[i + 1]));
+            level++;
+            i++;
+        }
+        Assert.Equal(reached, level);
+
+        // The whole road of a throw was heard along the way.
+        foreach (var clip in new[] { "throw", "land", "burst_blue", "burst_red", "deliver", "win", "click" })
+            Assert.True(Speaker.CountOf(clip) > 0, $"no '{clip}' was heard");
+        AssertNoErrors();
+
+        int before = lines.Count;
+        using (var host = Host(reset: false, frames: 120)) summary = RunHost(host);
+        Assert.StartsWith($"level {reached} scene {AssetDatabase.Project.Scenes[SceneFor(reached)]} ", summary);
+        lines = AnalyticsLines();
+        Assert.Equal(before + 1, lines.Count);
+        Assert.Equal(("level_started", reached.ToString()), Read(lines[^1]));
+    }
+
+    [Fact]
+    public void WithTheSoundToggleStoredOffALevelIsPlayedInSilence()
+    {
+        using (var host = Host(reset: true, frames: 3600)) RunHost(host, () => Prefs.SetInt("SoundOn", 0));
+        Assert.True(AudioListener.Muted);
+        Assert.True(Speaker.TotalPlayed == 0, $"heard {string.Join(", ", Speaker.Played.Select(p => p.Clip))}");
+        Assert.True(LogLines.Contains("[GAME MANAGER] Level Started"));
+    }
+
+    // Levels past the last scene play a stored looping scene; before that level n is scene n.
+    private int SceneFor(int level) => level < AssetDatabase.Project.Scenes.Count ? level : Prefs.GetInt("fakel", -1);
+
+    private static (string, string) Read(JsonElement line) => (line.GetProperty("event").GetString()!, line.GetProperty("level").GetString()!);
+}

@@ -1,0 +1,249 @@
+#!/usr/bin/env python3
+"""Writes the boot scene and the tug-of-war level scenes into assets/scenes.
+
+Run `python3 tools/gen_levels.py` from anywhere; it rewrites Boot, Level01..Level03 and
+Loop01..Loop04 (the same bytes when nothing changed) and prints one line per level.
+
+Every level shares one frame: the game systems, the camera, the interface, a sea under the
+whole field (so every open edge drops into water), the two side lines and the two throwers.
+What grows from level to level is the content between them: more targets, cars and safes,
+walls to bank off, gaps in the railing, and an opponent that misses less.
+"""
+
+import json
+import os
+
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "scenes")
+
+INTRO = ["Level01", "Level02", "Level03"]
+LOOPING = ["Loop01", "Loop02", "Loop03", "Loop04"]
+
+# The field runs along z from the blue end (-14) to the red end (+14).
+FIELD_HALF_LENGTH = 12.0
+TILE = 4.0
+SIDE_LINE = 7.5
+THROWER_Z = 10.0
+RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
+
+BOOT = {
+    "objects": [
+        {
+            "name": "LevelManager",
+            # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
+            "components": [
+                {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": len(LOOPING)},
+                {"type": "AudioSource"},
+            ],
+        }
+    ]
+}
+
+
+def r(v):
+    """Rounds for stable, readable files."""
+    return [round(float(x), 3) for x in v]
+
+
+def ground(width, stripes=True, light_from=1):
+    objects = []
+    n = int(round(2 * FIELD_HALF_LENGTH / TILE))
+    for i in range(n):
+        z = -FIELD_HALF_LENGTH + TILE / 2 + i * TILE
+        tile = {"prefab": "Ground", "name": f"Ground{i + 1}", "position": r([0, 0, z]), "scale": r([width, 1, TILE])}
+        if stripes and i % 2 == light_from:
+            tile["components"] = [{"type": "MeshRenderer", "Material": "GroundLight"}, {"type": "ZonableObject", "material": "GROUNDALT"}]
+        objects.append(tile)
+    return objects
+
+
+def rail(name, x, z0, z1):
+    """A low wall along z from z0 to z1 at x."""
+    return {"prefab": "Wall", "name": name, "position": r([x, 0.45, (z0 + z1) / 2]), "scale": r([0.5, 0.9, z1 - z0])}
+
+
+def wall(name, x, z, length, yaw=0.0, thickness=0.35):
+    """A short wall to bank off, `length` long across x before it is turned by `yaw` degrees."""
+    return {"prefab": "Wall", "name": name, "position": r([x, 0.45, z]), "rotation": r([0, yaw, 0]), "scale": r([length, 0.9, thickness])}
+
+
+def bumper(name, x, z, yaw, length=1.3):
+    """A post turned to deflect creatures; long along z before the turn."""
+    return {"prefab": "Wall", "name": name, "position": r([x, 0.45, z]), "rotation": r([0, yaw, 0]), "scale": r([0.35, 0.9, length])}
+
+
+def rails(width, gaps=()):
+    """Railings down both edges of the ground, leaving the given (side, z0, z1) gaps open to the water."""
+    half = width / 2 - RAIL_INSET
+    objects = []
+    for side, x in (("Left", -half), ("Right", half)):
+        cuts = sorted((z0, z1) for s, z0, z1 in gaps if s in (side, "Both"))
+        start, part = -FIELD_HALF_LENGTH + 1.0, 1
+        for z0, z1 in cuts + [(FIELD_HALF_LENGTH - 1.0, None)]:
+            if z0 > start:
+                objects.append(rail(f"Rail{side}{part}", x, start, z0))
+                part += 1
+            if z1 is None:
+                break
+            start = z1
+    return objects
+
+
+def block(name, x, z):
+    return {"prefab": "Block", "name": name, "position": r([x, 0.65, z])}
+
+
+def car(name, x, z, yaw=0.0):
+    o = {"prefab": "Car", "name": name, "position": r([x, 0, z])}
+    if yaw:
+        o["rotation"] = r([0, yaw, 0])
+    return o
+
+
+def safe(name, x, z):
+    return {"prefab": "Safe", "name": name, "position": r([x, 0, z])}
+
+
+def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
+    objects = [
+        {"prefab": "GameSystems"},
+        # Ground, stripes, walls and water take the colours of the level's zone.
+        {"prefab": "Zoning"},
+        {"prefab": "LevelCamera"},
+        {"prefab": "LevelCanvas"},
+        {"prefab": "Water", "position": [0, -0.6, 0], "scale": [160, 1, 160]},
+    ]
+    objects += ground(width)
+    objects += rails(width, gaps)
+    objects += list(obstacles)
+    objects += [
+        {"prefab": "BlueSide", "position": r([0, 0, -SIDE_LINE]), "scale": r([width - 1.0, 1, 1])},
+        {"prefab": "RedSide", "position": r([0, 0, SIDE_LINE]), "scale": r([width - 1.0, 1, 1])},
+        {"prefab": "PlayerThrower", "position": r([0, 0.3, -THROWER_Z])},
+        {
+            "prefab": "EnemyThrower",
+            "position": r([0, 0.3, THROWER_Z]),
+            "rotation": [0, 180, 0],
+            # The opponent's pace is fixed (reload, poll and swing); how often it misses is its one knob.
+            "components": [{"type": "AIThrowerController", "randomnessCo": miss}],
+        },
+    ]
+    objects += list(targets)
+    scene = {"objects": objects}
+    if comment:
+        scene = {"comment": comment, **scene}
+    return scene
+
+
+LEVELS = {
+    # One crate straight ahead; the opponent throws wide more often than not.
+    "Level01": level(
+        10.6,
+        [block("Block", 0, 1.0)],
+        miss=3.0,
+        comment="One crate straight ahead and an opponent that mostly misses.",
+    ),
+    # Two crates: aiming matters, and the opponent picks either.
+    "Level02": level(
+        10.6,
+        [block("BlockLeft", -2.4, 0.5), block("BlockRight", 2.4, 0.5)],
+        miss=2.2,
+        comment="Two crates apart; aim for one at a time.",
+    ),
+    # A car in the middle with a crate on each flank, and bumpers to bank off.
+    "Level03": level(
+        10.6,
+        [block("BlockLeft", -2.7, 0.0), car("Car", 0, 1.5), block("BlockRight", 2.7, 0.0)],
+        obstacles=[
+            bumper("BumperBlueLeft", -1.45, -3.8, -28),
+            bumper("BumperBlueRight", 1.45, -3.8, 28),
+            bumper("BumperRedLeft", -1.45, 3.8, 28),
+            bumper("BumperRedRight", 1.45, 3.8, -28),
+        ],
+        miss=1.6,
+        comment="A car between two crates; bumpers in both halves turn creatures aside.",
+    ),
+    # The first safe: its gold flies to whoever wins it.
+    "Loop01": level(
+        10.6,
+        [block("Block", -2.7, 0.5), car("Car", 0, 1.5), safe("Safe", 2.7, 0.5)],
+        obstacles=[
+            bumper("BumperBlueLeft", -1.45, -3.8, -28),
+            bumper("BumperBlueRight", 1.45, -3.8, 28),
+            bumper("BumperRedLeft", -1.45, 3.8, 28),
+            bumper("BumperRedRight", 1.45, 3.8, -28),
+        ],
+        miss=1.2,
+        comment="Crate, car and safe; bumpers in both halves.",
+    ),
+    # Gaps in the railing at mid-field: wide throws end in the sea.
+    "Loop02": level(
+        10.6,
+        [block("BlockLeft", -2.6, -0.5), safe("Safe", 0, 2.0), block("BlockRight", 2.6, -0.5)],
+        obstacles=[
+            wall("Divider", 0, -3.5, 1.6),
+        ],
+        gaps=[("Both", -2.0, 2.0)],
+        miss=0.9,
+        comment="Open water on both flanks at mid-field; a short wall splits the blue half.",
+    ),
+    # Narrower field with walls angled across each half.
+    "Loop03": level(
+        9.0,
+        [car("CarLeft", -2.2, 0.5), block("Block", 0, 2.0), car("CarRight", 2.2, 0.5)],
+        obstacles=[
+            wall("DeflectorLeft", -2.6, -3.3, 1.8, yaw=20),
+            wall("DeflectorRight", 2.6, -3.3, 1.8, yaw=-20),
+            wall("GuardLeft", -2.6, 4.2, 1.8, yaw=-20),
+            wall("GuardRight", 2.6, 4.2, 1.8, yaw=20),
+        ],
+        gaps=[("Left", 1.0, 4.2), ("Right", -4.2, -1.0)],
+        miss=0.7,
+        comment="A narrow field: two cars and a crate, angled walls, a gap on each side.",
+    ),
+    # Five targets side by side, water on both flanks near the red end and a sharp opponent.
+    "Loop04": level(
+        10.6,
+        [
+            block("BlockLeft", -2.7, -1.0),
+            safe("SafeLeft", -1.35, 2.0),
+            block("Block", 0, -0.5),
+            safe("SafeRight", 1.35, 2.0),
+            block("BlockRight", 2.7, -1.0),
+        ],
+        obstacles=[
+            bumper("BumperBlueLeft", -1.8, -4.2, -25),
+            bumper("BumperBlueRight", 1.8, -4.2, 25),
+        ],
+        gaps=[("Both", 2.5, 6.0)],
+        miss=0.5,
+        comment="Five targets in five lanes, two of them safes, and water on both flanks near the red end.",
+    ),
+}
+
+
+def write(name, scene):
+    path = os.path.join(ROOT, name + ".scene.json")
+    text = json.dumps(scene, indent=2) + "\n"
+    old = None
+    if os.path.exists(path):
+        with open(path, encoding="utf-8") as f:
+            old = f.read()
+    if old != text:
+        with open(path, "w", encoding="utf-8") as f:
+            f.write(text)
+    return path
+
+
+def main():
+    write("Boot", BOOT)
+    for name in INTRO + LOOPING:
+        scene = LEVELS[name]
+        write(name, scene)
+        targets = [o["prefab"] for o in scene["objects"] if o.get("prefab") in ("Block", "Car", "Safe")]
+        walls = sum(1 for o in scene["objects"] if o.get("prefab") == "Wall")
+        ai = next(o for o in scene["objects"] if o.get("prefab") == "EnemyThrower")["components"][0]
+        print(f"{name}: {len(targets)} targets ({', '.join(targets)}), {walls} walls, opponent miss {ai['randomnessCo']}")
+
+
+if __name__ == "__main__":
+    main()
