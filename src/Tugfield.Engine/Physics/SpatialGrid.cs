@@ -154,6 +154,7 @@ internal sealed class SpatialGrid
     public int OverlapSphere(Vector3 center, float radius, int layerMask, bool hitTriggers, Span<Collider> results)
     {
         int stamp = ++_stamp, count = 0;
+        if (results.Length == 0) return 0;
         var range = CellRange.Of(center - new Vector3(radius), center + new Vector3(radius)).Intersect(_used);
         if (range.CellCount > _all.Count)
         {

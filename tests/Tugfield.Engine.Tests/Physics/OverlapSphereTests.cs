@@ -52,6 +52,7 @@ public class OverlapSphereTests : WorldTest
         Assert.Equal(new HashSet<Collider> { a, b }, found.ToHashSet());
         Assert.Equal(3, Engine.Physics.OverlapSphere(Vector3.Zero, 0.3f).Length);
         Assert.Equal(1, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 0.3f, new Collider[1], 1 << Make.Cibi));
+        Assert.Equal(0, Engine.Physics.OverlapSphereNonAlloc(Vector3.Zero, 0.3f, [], 1 << Make.Cibi));
         Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 0.3f, 1 << Make.Target));
     }
 
