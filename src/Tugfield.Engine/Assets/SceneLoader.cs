@@ -57,8 +57,7 @@ public static partial class SceneLoader
         var go = new GameObject(d.Name!, register: false, rect: d.Rect is not null);
         ctx.Built.Add(go);
         if (parent is not null) go.Transform.SetParent(parent, false);
-        var myBase = refBase;
-        ApplyObject(d, go, ctx, myBase, path);
+        ApplyObject(d, go, ctx, refBase, path);
         foreach (var c in d.Children) Build(c, go.Transform, ctx, refBase, path);
         return go;
     }
@@ -87,7 +86,6 @@ public static partial class SceneLoader
     private static GameObject BuildTemplateRoot(ObjectDesc templateRoot, Transform? parent, Context ctx, string parentPath)
     {
         // Build under a temporary base so "." means the template root.
-        var holder = new List<Action>();
         var inner = new Context { Depth = ctx.Depth };
         GameObject root;
         if (templateRoot.PrefabName is not null) root = BuildInstance(templateRoot, parent, inner, null, parentPath);

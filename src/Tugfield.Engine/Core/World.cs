@@ -415,11 +415,7 @@ public sealed partial class World
     {
         var built = SceneLoader.BuildTemplate(template);
         var root = built[0];
-        if (parent is not null)
-        {
-            root.Transform.SetParent(parent, false);
-            if (position is null) { }
-        }
+        if (parent is not null) root.Transform.SetParent(parent, false);
         if (position is { } p) root.Transform.Position = p;
         if (rotation is { } r) root.Transform.Rotation = r;
         var scene = parent?.GameObject.Scene ?? ActiveScene;
