@@ -52,7 +52,7 @@ public class CharacterMovementAccelerated : Behaviour
 
     internal float VerticalSpeed => ySpeed;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
     public override void Start()
     {
@@ -64,7 +64,11 @@ public class CharacterMovementAccelerated : Behaviour
         currentMaxX = maxXPosition;
     }
 
-    public override void OnDestroy() => InputHandler.OnMove -= Drag;
+    public override void OnDestroy()
+    {
+        InputHandler.OnMove -= Drag;
+        ServiceSlot.Clear(ref instance, this);
+    }
 
     private void Drag(Vector2 delta) => xDragAmount += delta.X;
 

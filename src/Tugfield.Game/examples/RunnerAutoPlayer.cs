@@ -210,7 +210,7 @@ public class RunnerAutoPlayer : Behaviour
 
     private void MoveFinger(float targetX)
     {
-        float sens = InputHandler.instance ? InputHandler.instance.sensitivityHorizontal : 0f;
+        float sens = InputHandler.instance.Alive()?.sensitivityHorizontal ?? 0f;
         float perPixel = sens * runner!.sensitivity * runner.sceenCoef;
         if (perPixel == 0f) return;
         float pixels = Math.Clamp((targetX - runner.LateralTarget) * steerGain / perPixel, -maxDragPixels, maxDragPixels);

@@ -8,9 +8,6 @@ public class LevelManager : Behaviour
 {
     public static LevelManager? Instance;
 
-    // The world the slot was filled in: a new run in the same process starts its own manager.
-    private static World? instanceWorld;
-
     public int currentLevel;
     private int levelCount;
     public int introLevelCount;
@@ -26,22 +23,22 @@ public class LevelManager : Behaviour
     private bool duplicate;
 
     /// <summary>The current world's live level manager, or null.</summary>
-    internal static LevelManager? Live => Instance && instanceWorld == World.Current ? Instance : null;
+    internal static LevelManager? Live => ServiceSlot.Live(Instance);
 
     public override void Awake()
     {
-        if (Live is not null)
+        if (!ServiceSlot.Claim(ref Instance, this))
         {
             duplicate = true;
             Destroy(GameObject);
             return;
         }
-        Instance = this;
-        instanceWorld = World.Current;
         DontDestroyOnLoad(GameObject);
         levelCount = introLevelCount + loopingLevelCount + 1;
         RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
     }
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
 
     public override void Start()
     {
@@ -61,7 +58,7 @@ public class LevelManager : Behaviour
     public override void OnSceneLoaded(Scene scene)
     {
         if (duplicate) return;
-        if (CanvasHandler.instance) CanvasHandler.instance!.UpdateLevelInfo(currentLevel);
+        CanvasHandler.instance.Alive()?.UpdateLevelInfo(currentLevel);
     }
 
     /// <summary>Loads the scene of the current level.</summary>

@@ -72,7 +72,7 @@ public class AIThrowerController : Behaviour
 
     public override void OnDestroy()
     {
-        if (thrower && subscription is not null) thrower!.OnPrepeared -= subscription;
+        if (subscription is not null && thrower.Alive() is { } t) t.OnPrepeared -= subscription;
     }
 
     private IEnumerator ChooseTargetCo()

@@ -36,7 +36,7 @@ public class Thrower : Behaviour
         menCount = menCount0;
         rot0 = Transform.Rotation;
         PrepeareGun();
-        if (throwerAnimator) throwerAnimator!.ResetTrigger("set");
+        throwerAnimator.Alive()?.ResetTrigger("set");
     }
 
     /// <summary>Adds <paramref name="amount"/> degrees to the swing, within ±maxAngle.</summary>
@@ -60,9 +60,9 @@ public class Thrower : Behaviour
         puller.Transform.SetParent(null, true);
         puller.StartMove();
         var ready = puller.GetComponent<ReadyCibi>();
-        if (ready) ready!.Use();
+        ready.Alive()?.Use();
         currentPuller = null;
-        if (throwerAnimator) throwerAnimator!.SetTrigger("fire");
+        throwerAnimator.Alive()?.SetTrigger("fire");
         Invoke(nameof(PrepeareGun), ReloadDelay);
     }
 
@@ -71,7 +71,7 @@ public class Thrower : Behaviour
 
     private void PrepeareGun()
     {
-        if (throwerAnimator) throwerAnimator!.SetTrigger("set");
+        throwerAnimator.Alive()?.SetTrigger("set");
         var t = Transform;
         var creature = Instantiate(pullmanPrefab!, t.Position + t.Forward * 0.15f, t.Rotation, t);
         currentPuller = creature.GetComponent<PullerMovement>()!;

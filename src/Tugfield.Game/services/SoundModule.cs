@@ -16,9 +16,11 @@ public class SoundModule : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        ServiceSlot.Publish(ref Instance, this);
         CheckPreferenceChange();
     }
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
 
     /// <summary>Plays clip <paramref name="index"/> once on the next source.</summary>
     public void PlayClip(int index) => PlayClip(index, 1f);

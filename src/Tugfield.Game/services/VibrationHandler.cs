@@ -11,7 +11,9 @@ public class VibrationHandler : Behaviour
 
     public bool allowedToVibrate;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void Start() => CheckPreferenceChange();
 

@@ -28,7 +28,9 @@ public class CanvasHandler : Behaviour
 
     public const string DebugPanelKey = "DebugPanel";
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void Start() => CheckDebug();
 
@@ -53,8 +55,8 @@ public class CanvasHandler : Behaviour
     /// <summary>Raises the progress displays; they never fall back within a scene.</summary>
     public void SetProgress(float amount)
     {
-        if (progressBar && amount > progressBar!.Value) progressBar.Value = amount;
-        if (customProgressBar && amount > customProgressBar!.FillAmount) customProgressBar.FillAmount = amount;
+        if (progressBar.Alive() is { } bar && amount > bar.Value) bar.Value = amount;
+        if (customProgressBar.Alive() is { } fill && amount > fill.FillAmount) fill.FillAmount = amount;
     }
 
     public void UpdateLevelInfo(int levelNumber)

@@ -4,7 +4,7 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.camera;
 
-public class CameraTests : WorldTest
+public class CameraTests : GameTest
 {
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
