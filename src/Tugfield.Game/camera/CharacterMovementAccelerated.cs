@@ -58,8 +58,8 @@ public class CharacterMovementAccelerated : Behaviour
     {
         sceenCoef = 1080f / Screen.Width;
         InputHandler.OnMove += Drag;
-        layerMask = Layers.GetMask("Ground", "Water");
-        blockMask = Layers.GetMask("Block");
+        layerMask = Layers.GetMask(GameLayers.Ground, GameLayers.Water);
+        blockMask = Layers.GetMask(GameLayers.Block);
         currentMinX = minXPosition;
         currentMaxX = maxXPosition;
     }

@@ -51,7 +51,7 @@ public class GameManager : Behaviour
         if (characterTransform && endPointTransform)
             maxLevelDistance = Vector3.Distance(characterTransform!.Position, endPointTransform!.Position);
         if (startAutomatically) LevelInGame();
-        currencyTotal = Prefs.GetInt("Currency", 0);
+        currencyTotal = Prefs.GetInt(PrefKeys.Currency, 0);
         currencyInLevel = 0;
         currencyMultiplier = 1;
         AddCurrency(0);
@@ -96,7 +96,7 @@ public class GameManager : Behaviour
         if (LevelManager.Live is { } levels) levels.LevelCompleted();
         AddCurrency(0);
         // The display adds the two; the next level starts from the stored sum.
-        Prefs.SetInt("Currency", currencyTotal + currencyInLevel);
+        Prefs.SetInt(PrefKeys.Currency, currencyTotal + currencyInLevel);
         gameState = GameState.WIN;
         CanvasHandler.instance.Alive()?.ShowSuccessUI();
         Essentials.Vibrate(HapticTypes.Success);

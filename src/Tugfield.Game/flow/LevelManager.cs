@@ -44,8 +44,8 @@ public class LevelManager : Behaviour
     {
         if (duplicate) return;
         // A stored level below 1 would send the player back to this boot scene for good.
-        currentLevel = Math.Max(1, Prefs.GetInt("level", 1));
-        fakeLevel = Prefs.GetInt("fakel", -1);
+        currentLevel = Math.Max(1, Prefs.GetInt(PrefKeys.Level, 1));
+        fakeLevel = Prefs.GetInt(PrefKeys.FakeLevel, -1);
         if (startTestLevel)
         {
             currentLevel = TestLevel;
@@ -83,7 +83,7 @@ public class LevelManager : Behaviour
     {
         Analytics.LevelFinished(true, 1, currentLevel.ToString(CultureInfo.InvariantCulture));
         currentLevel++;
-        Prefs.SetInt("level", currentLevel);
+        Prefs.SetInt(PrefKeys.Level, currentLevel);
         islevelChanged = true;
         RefreshFakeLevel();
     }
@@ -95,7 +95,7 @@ public class LevelManager : Behaviour
     public void HackChangeLevel(int amount)
     {
         currentLevel = Math.Max(1, currentLevel + amount);
-        Prefs.SetInt("level", currentLevel);
+        Prefs.SetInt(PrefKeys.Level, currentLevel);
         islevelChanged = true;
         LoadScene();
     }
@@ -110,7 +110,7 @@ public class LevelManager : Behaviour
         fakeLevel = Rand.Range(first, end);
         // With a single candidate a repeat-free draw could never end.
         while (end - first > 1 && fakeLevel == old) fakeLevel = Rand.Range(first, end);
-        Prefs.SetInt("fakel", fakeLevel);
+        Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
         islevelChanged = false;
     }
 

@@ -7,7 +7,6 @@ namespace Tugfield.Game;
 public class PullTarget : Behaviour
 {
     private const float SmoothTime = 0.3f;
-    private const int WallLayer = 9;
 
     public float netForce;
     public List<PullerBehaviour> pullers = [];
@@ -106,7 +105,8 @@ public class PullTarget : Behaviour
     {
         isMoving = false;
         DestroyPullers();
-        GameObject.Layer = WallLayer;
+        // Delivered, it stands in the way like a wall (a project without that layer leaves it be).
+        if (GameLayers.WallLayer is >= 0 and var wall) GameObject.Layer = wall;
         GameObject.Tag = "Untagged";
     }
 

@@ -17,7 +17,7 @@ public class PullerBehaviour : Behaviour
 
     public override void Start()
     {
-        cibiMask = Layers.GetMask("Cibi");
+        cibiMask = Layers.GetMask(GameLayers.Cibi);
         splatter = GetComponent<Splatter>();
     }
 

@@ -18,7 +18,7 @@ public class Splatter : Behaviour
     // Built at creation: a creature may die in the very step it starts.
     public override void Awake()
     {
-        int layer = Layers.NameToLayer("Ground");
+        int layer = Layers.NameToLayer(GameLayers.Ground);
         groundMask = layer < 0 ? 0 : 1 << layer;
     }
 

@@ -7,7 +7,9 @@ namespace Tugfield.Game;
 public class Thrower : Behaviour
 {
     private const float ReloadDelay = 0.6f;
-    private static readonly Vector3 HeldPosition = new(0f, 0f, -0.22f);
+    /// <summary>How far behind the thrower's pivot the held creature sits.</summary>
+    internal const float HeldBack = 0.22f;
+    private static readonly Vector3 HeldPosition = new(0f, 0f, -HeldBack);
 
     public Prefab? pullmanPrefab;
     public int menCount0;

@@ -12,7 +12,7 @@ public class SoundModule : Behaviour
     private int sourceCounter;
 
     /// <summary>The sound toggle's key: 0 mutes every sound, missing or non-zero plays.</summary>
-    public string soundPlayerPref = "SoundOn";
+    public string soundPlayerPref = PrefKeys.SoundOn;
 
     public override void Awake()
     {
