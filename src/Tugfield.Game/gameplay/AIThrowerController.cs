@@ -77,12 +77,21 @@ public class AIThrowerController : Behaviour
 
     private IEnumerator ChooseTargetCo()
     {
+        // While the level waits for the player the opponent holds its fire, loaded; once play
+        // begins its cycle starts as it does in a level that begins in play.
+        if (LevelWaits())
+        {
+            while (LevelWaits()) yield return null;
+            yield return Poll;
+        }
         while (isActive)
         {
             if (isReady && !targetTransform) ChooseTarget();
             yield return Poll;
         }
     }
+
+    private static bool LevelWaits() => GameManager.Live is { gameState: GameState.READY };
 
     private IEnumerator LookTargetCo()
     {
