@@ -16,8 +16,12 @@ public static class LaunchOptions
 
     public static bool Autoplay => AutoplayInput is not null;
 
+    /// <summary>A developer's run: the debug button and panel are offered.</summary>
+    public static bool Debug { get; set; }
+
     public static void Reset()
     {
+        Debug = false;
         Level = 0;
         Seed = 1;
         AutoplayInput = null;

@@ -51,6 +51,7 @@ public sealed class GameHost : IDisposable
         LaunchOptions.Reset();
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
+        LaunchOptions.Debug = _options.Debug;
         if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
         else if (_options.Autoplay)
         {

@@ -21,6 +21,7 @@ public sealed class Options
     public bool Check;
     public bool Mute;
     public bool Verbose;
+    public bool Debug;
     public bool Help;
 
     public const string Usage = """
@@ -40,6 +41,7 @@ public sealed class Options
           --check            validate every scene and template, then exit
           --mute             no sound device at all
           --verbose          every log line on the console
+          --debug            offer the debug button and panel (level skipping, slow motion, haptics)
           --help             this text
         """;
 
@@ -93,6 +95,7 @@ public sealed class Options
                 case "--check": o.Check = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }

@@ -14,6 +14,7 @@ public class CanvasHandler : Behaviour
     public GameObject failPanel = null!;
     public GameObject settingsPanel = null!;
     public GameObject? debugPanel;
+    public GameObject? debugButton;
     public Slider? progressBar;
     public UIStageProgressBar? stageBar;
     public Image? customProgressBar;
@@ -93,15 +94,22 @@ public class CanvasHandler : Behaviour
 
     public void ToggleDebug()
     {
-        if (!debugPanel) return;
+        if (!LaunchOptions.Debug || !debugPanel) return;
         bool show = !debugPanel!.ActiveSelf;
         debugPanel.SetActive(show);
         Prefs.SetInt(PrefKeys.DebugPanel, show ? 1 : 0);
     }
 
+    // The debug controls skip levels: they are for developers' runs only.
     private void CheckDebug()
     {
-        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
+        if (!LaunchOptions.Debug)
+        {
+            debugButton.Alive()?.SetActive(false);
+            debugPanel.Alive()?.SetActive(false);
+            return;
+        }
+        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1) debugPanel.Alive()?.SetActive(true);
     }
 
     public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
