@@ -37,7 +37,7 @@ public static class UiBench
         var r = Measure.Frames(() =>
         {
             loop.Frame(1f / 60f);
-            UiTree.Build(list, true);
+            UiTree.Build(World.Current, list, true);
             UiPointer.IsOverElement(0);
         }, 200, 2000);
         Input.Source = null;
