@@ -5,19 +5,19 @@ namespace Tugfield.Engine;
 /// <summary>The shared random generator. Seeded runs repeat exactly.</summary>
 public static class Rand
 {
-    private static Random _random = new(12345);
+    private static Random s_random = new(12345);
 
     /// <summary>Reseeds the shared generator.</summary>
-    public static void InitState(int seed) => _random = new Random(seed);
+    public static void InitState(int seed) => s_random = new Random(seed);
 
     /// <summary>A uniform float in [0, 1].</summary>
-    public static float Value => (float)(_random.Next(0, 16777217) / 16777216.0);
+    public static float Value => (float)(s_random.Next(0, 16777217) / 16777216.0);
 
     /// <summary>A uniform float in [min, max], both ends included.</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : s_random.Next(min, max);
 
     public static Vector3 InsideUnitSphere
     {
