@@ -13,7 +13,7 @@ public class GameManager : Behaviour
     private static World? instanceWorld;
 
     public GameType gameType = GameType.SIMPLERUNNER;
-    public GameState gameState;
+    [RuntimeState] public GameState gameState;
     public Transform? characterTransform;
     public Transform? endPointTransform;
     private float maxLevelDistance;
@@ -23,9 +23,9 @@ public class GameManager : Behaviour
     public List<Transform>? confettiPointList;
     public Prefab? cameraConfetti;
     public Transform? cameraConfettiPoint;
-    public int currencyTotal;
-    public int currencyInLevel;
-    public int currencyMultiplier;
+    [RuntimeState] public int currencyTotal;
+    [RuntimeState] public int currencyInLevel;
+    [RuntimeState] public int currencyMultiplier;
 
     /// <summary>The current world's live game manager, or null.</summary>
     internal static GameManager? Live => instance && instanceWorld == World.Current ? instance : null;

@@ -11,11 +11,11 @@ public class LevelManager : Behaviour
     // The world the slot was filled in: a new run in the same process starts its own manager.
     private static World? instanceWorld;
 
-    public int currentLevel;
+    [RuntimeState] public int currentLevel;
     private int levelCount;
     public int introLevelCount;
     public int loopingLevelCount;
-    public int fakeLevel;
+    [RuntimeState] public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414
