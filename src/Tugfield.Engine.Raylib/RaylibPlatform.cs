@@ -19,8 +19,8 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetTraceLogLevel(logLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        WindowStartGuard.Run(() => Rl.InitWindow(settings.Width, settings.Height, settings.Title));
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("tugfield: the window could not be opened; use --headless");
         _open = true;
         Rl.SetTargetFPS(settings.TargetFps);
         Rl.SetWindowMinSize(64, 64);
@@ -33,7 +33,8 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with no display rather than letting the window library crash.</summary>
     public static RaylibPlatform Open(WindowSettings settings)
     {
-        if (!Display.IsAvailable()) throw new InvalidOperationException(Display.Missing);
+        // The probe stays connected until the window library holds its own connection (see Display.Connect).
+        using var probe = Display.Connect() ?? throw new InvalidOperationException(Display.Missing);
         return new RaylibPlatform(settings);
     }
 

@@ -22,6 +22,7 @@ public sealed class Options
     public bool Mute;
     public bool Verbose;
     public bool Debug;
+    public bool Stats;
     public bool Help;
 
     public const string Usage = """
@@ -42,6 +43,9 @@ public sealed class Options
           --mute             no sound device at all
           --verbose          every log line on the console
           --debug            offer the debug button and panel (level skipping, slow motion, haptics)
+          --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
+                             gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
+                             collections during the run, frame times; counted from the first frame)
           --help             this text
         """;
 
@@ -96,6 +100,7 @@ public sealed class Options
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--debug": o.Debug = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }

@@ -16,7 +16,7 @@ public class CharacterMovementAccelerated : Behaviour
     public bool isActive;
     private float xDragAmount;
     public float sensitivity = 0.02f;
-    public float sceenCoef = 1f;
+    [RuntimeState] public float sceenCoef = 1f;
     public float minXPosition;
     public float maxXPosition;
     private float xAmount;

@@ -10,7 +10,7 @@ public class GameManager : Behaviour
     public static GameManager? instance;
 
     public GameType gameType = GameType.SIMPLERUNNER;
-    public GameState gameState;
+    [RuntimeState] public GameState gameState;
     public Transform? characterTransform;
     public Transform? endPointTransform;
     private float maxLevelDistance;
@@ -20,9 +20,9 @@ public class GameManager : Behaviour
     public List<Transform>? confettiPointList;
     public Prefab? cameraConfetti;
     public Transform? cameraConfettiPoint;
-    public int currencyTotal;
-    public int currencyInLevel;
-    public int currencyMultiplier;
+    [RuntimeState] public int currencyTotal;
+    [RuntimeState] public int currencyInLevel;
+    [RuntimeState] public int currencyMultiplier;
 
     /// <summary>The current world's live game manager, or null.</summary>
     internal static GameManager? Live => ServiceSlot.Live(instance);

@@ -8,11 +8,11 @@ public class LevelManager : Behaviour
 {
     public static LevelManager? Instance;
 
-    public int currentLevel;
+    [RuntimeState] public int currentLevel;
     private int levelCount;
     public int introLevelCount;
     public int loopingLevelCount;
-    public int fakeLevel;
+    [RuntimeState] public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414

@@ -12,7 +12,7 @@ public class AIThrowerController : Behaviour
     private const float PollInterval = 0.5f;
     private static readonly WaitForSeconds Poll = new(PollInterval);
 
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     private bool isReady;
     public bool initOnStart;
     public float cooldown = 1f;

@@ -8,8 +8,8 @@ public class PullTarget : Behaviour
 {
     private const float SmoothTime = 0.3f;
 
-    public float netForce;
-    public List<PullerBehaviour> pullers = [];
+    [RuntimeState] public float netForce;
+    [RuntimeState] public List<PullerBehaviour> pullers = [];
     private float speed;
     public float maxSpeed = 8f;
     public float speedCoefficent = 1f;
@@ -17,7 +17,7 @@ public class PullTarget : Behaviour
     private float redSideZ = 20f;
     public Material? blueMat;
     public Material? redMat;
-    public bool isMoving = true;
+    [RuntimeState] public bool isMoving = true;
     public Transform? blueTarget;
     public Transform? redTarget;
     public Prefab? blueSmoke;

@@ -12,7 +12,7 @@ public class PullerMovement : Behaviour
     public float maxSpeed;
     private float currentSpeed;
     private Vector3 direction;
-    public bool isMoving = true;
+    [RuntimeState] public bool isMoving = true;
     public float bounceRange = 0.5f;
     private int wallMask;
     private int wallNTargetMask;

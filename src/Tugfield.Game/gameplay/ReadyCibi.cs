@@ -6,7 +6,7 @@ namespace Tugfield.Game;
 public class ReadyCibi : Behaviour
 {
     private Thrower? thrower;
-    public bool isUsed;
+    [RuntimeState] public bool isUsed;
 
     // Looked up at once, so a creature killed before its first frame still gets replaced.
     public override void Awake() => thrower = GetComponentInParent<Thrower>();

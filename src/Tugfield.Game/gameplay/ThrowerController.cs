@@ -9,7 +9,7 @@ public class ThrowerController : Behaviour
     // Swing per pixel is given for a screen this many pixels high.
     private const float ReferenceHeight = 1920f;
 
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     public float sensitivity = 1f;
     private float screenCo;
     public GameObject? arrowSprite;

@@ -16,7 +16,7 @@ public class InputHandler : Behaviour
     public float sensitivityVertical;
     private Vector2 movement;
     private Vector2 lastMousePosition;
-    public Vector2 lastTouchPoint;
+    [RuntimeState] public Vector2 lastTouchPoint;
 
     public static event InputMovementHandler? OnMove;
     public static event InputStateHandler? OnStart;

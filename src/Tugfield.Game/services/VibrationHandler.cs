@@ -9,7 +9,7 @@ public class VibrationHandler : Behaviour
 {
     public static VibrationHandler? instance;
 
-    public bool allowedToVibrate;
+    [RuntimeState] public bool allowedToVibrate;
 
     public override void Awake() => ServiceSlot.Publish(ref instance, this);
 

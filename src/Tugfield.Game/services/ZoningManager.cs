@@ -9,8 +9,8 @@ public class ZoningManager : Behaviour
 
     public List<Palette> palettes = [];
     public int levelsPerPalette;
-    public Palette? activePalette;
-    public bool isReady;
+    [RuntimeState] public Palette? activePalette;
+    [RuntimeState] public bool isReady;
 
     public override void Awake()
     {

@@ -7,7 +7,7 @@ public class UIPlayerPrefButton : Behaviour
 {
     public string playerPref = "";
     public Image cross = null!;
-    public bool isOpen;
+    [RuntimeState] public bool isOpen;
     public string textEnabled = "";
     public string textDisabled = "";
     public Text settingsText = null!;
