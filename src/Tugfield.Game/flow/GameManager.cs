@@ -88,8 +88,9 @@ public class GameManager : Behaviour
         if (gameState != GameState.INGAME) return;
         if (confetti is not null && confettiPointList is not null)
         {
+            // A hole in the list costs that point its confetti, never the win.
             for (int i = 0; i < confettiPointList.Count; i++)
-                Instantiate(confetti, confettiPointList[i].Position, Quaternion.Identity);
+                if (confettiPointList[i] is { } point) Instantiate(confetti, point.Position, Quaternion.Identity);
         }
         if (cameraConfetti is not null && cameraConfettiPoint)
             Instantiate(cameraConfetti, cameraConfettiPoint!.Position, Quaternion.Identity);
