@@ -30,6 +30,49 @@ public class LevelFlowTests : FlowTest
         Assert.Equal(4, levels.loopingLevelCount);
     }
 
+    // Handlers of the static input events whose object has gone: each one is a component that forgot to leave.
+    private static List<string> HandlersOfGoneObjects()
+    {
+        var gone = new List<string>();
+        foreach (var type in new[] { typeof(InputHandler), typeof(GestureHandler) })
+        {
+            foreach (var e in type.GetEvents(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            {
+                var field = type.GetField(e.Name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+                if (field?.GetValue(null) is not Delegate handlers) continue;
+                foreach (var h in handlers.GetInvocationList())
+                    if (h.Target is EngineObject o && o.IsDestroyed) gone.Add($"{type.Name}.{e.Name} -> {o.GetType().Name}.{h.Method.Name}");
+            }
+        }
+        return gone;
+    }
+
+    [Fact]
+    public void LevelsLeaveNoInputHandlerSubscribedBehindThem()
+    {
+        Boot();
+        Step();
+        for (int i = 0; i < 3; i++)
+        {
+            Levels.HackChangeLevel(1);
+            Step(3);
+        }
+        Canvas.Restart();
+        Step(3);
+        Assert.Equal("Loop", ActiveScene[..4]);
+        Assert.Empty(HandlersOfGoneObjects());
+
+        // A held finger reaches only the live level's thrower.
+        Game.LevelInGame();
+        Finger.Press(new Vector2(270, 400));
+        Step(3);
+        Finger.MoveTo(new Vector2(330, 400));
+        Step(3);
+        Finger.Release();
+        Step(3);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void AFirstRunLoadsLevelOneOnSceneOneAndReportsThatLevelOneStarted()
     {
