@@ -169,6 +169,46 @@ public class LevelManagerTests : FlowTest
     }
 
     [Fact]
+    public void ASecondLevelManagerInALevelSceneLeavesTheShownLevelToTheFirst()
+    {
+        const string again = """{ "name": "Again", "components": [ { "type": "LevelManager", "introLevelCount": 1, "loopingLevelCount": 2 } ] }""";
+        BuildProject(levelObjects: LevelObjects + "," + CanvasObjects + "," + again);
+        Prefs.SetInt("level", 2);
+        Boot();
+        Assert.Equal("LEVEL 2", Canvas.startLevelText.Value);
+        Levels.LevelCompleted();
+        Levels.LoadScene();
+        Step(3);
+        Assert.Equal("L3", ActiveScene);
+        Assert.Equal("LEVEL 3", Canvas.startLevelText.Value);
+        Assert.Equal(3, RunReport.Level!());
+        Assert.Single(EngineObject.FindObjectsOfType<LevelManager>());
+        Assert.Equal(["start 2", "win 2", "start 3"], Heard());
+    }
+
+    [Fact]
+    public void AManagerThatWasDestroyedIsNotTheLiveOneAndANewOneTakesOver()
+    {
+        BuildProject();
+        Prefs.SetInt("level", 3);
+        Boot();
+        var first = Levels;
+        EngineObject.Destroy(first.GameObject);
+        Step();
+        Assert.Null(LevelManager.Live);
+        Assert.Equal(0, RunReport.Level!());
+
+        Prefs.SetInt("level", 5);
+        Boot();
+        var second = Assert.Single(EngineObject.FindObjectsOfType<LevelManager>());
+        Assert.NotSame(first, second);
+        Assert.Same(second, LevelManager.Live);
+        Assert.Equal(5, RunReport.Level!());
+        Assert.Equal("L5", ActiveScene);
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void ASecondLevelManagerRemovesItselfAndTheFirstKeepsItsState()
     {
         BuildProject();
