@@ -47,6 +47,28 @@ public class LevelFlowTests : FlowTest
         return gone;
     }
 
+    // Red used to play on its own from the start screen and the first tap showed the level lost.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NinetySecondsOnTheStartScreenOrInItsSettingsLoseNothing(bool inSettings)
+    {
+        Boot();
+        if (inSettings) Canvas.SettingsMenu();
+        StepSeconds(90f);
+        if (inSettings) Canvas.SettingsMenu();
+        Assert.Equal(GameState.READY, Game.gameState);
+        var checker = WinFailChecker.instance!;
+        Assert.Equal((0, 0), (checker.PlayerScore, checker.EnemyScore));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<PullerBehaviour>(), p => p.pullSide == -1 && p.Transform.Parent?.GetComponent<Thrower>() is null);
+
+        Game.LevelInGame();
+        StepSeconds(1f);
+        Assert.Equal(GameState.INGAME, Game.gameState);
+        Assert.Equal("-g--", Panels());
+        Assert.Equal(["start 1"], Heard());
+    }
+
     [Fact]
     public void LevelsLeaveNoInputHandlerSubscribedBehindThem()
     {
