@@ -35,6 +35,7 @@ internal static class Desktop
         {
             loop.Renderer = platform.Renderer;
             Input.Source = new RaylibInput(Input.Source);
+            KeyFinger.PressPoint = Tugfield.Game.ControlPress.Point;
             if (platform.Audio is { } audio) Audio.Backend = audio;
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;

@@ -22,6 +22,7 @@ public sealed class Options
     public bool Mute;
     public bool Verbose;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
         tugfield [options]
@@ -40,6 +41,7 @@ public sealed class Options
           --check            validate every scene and template, then exit
           --mute             no sound device at all
           --verbose          every log line on the console
+          --version          the game's version
           --help             this text
         """;
 
@@ -94,6 +96,7 @@ public sealed class Options
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
