@@ -9,6 +9,9 @@ internal static class Desktop
     /// <summary>Exit code of a window run that found no display.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>The window's size and place, beside the prefs in the data folder.</summary>
+    public const string WindowFile = "window.json";
+
     /// <summary>True when a window can be opened; otherwise says so in one line.</summary>
     public static bool CheckDisplay(TextWriter error)
     {
@@ -20,8 +23,12 @@ internal static class Desktop
     public static int Run(GameHost host, Options options)
     {
         var project = AssetDatabase.Project;
+        var placement = Path.Combine(host.DataDir, WindowFile);
+        if (options.Reset) File.Delete(placement);
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
-            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate);
+            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
+            PlacementFile: placement, SizeGiven: options.Width is not null,
+            IconPath: Path.Combine(AssetDatabase.Root, "icon", "tugfield.png"));
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }
         catch (InvalidOperationException e)
