@@ -24,6 +24,8 @@ public sealed class RaylibPlatform : IDisposable
         _open = true;
         Rl.SetTargetFPS(settings.TargetFps);
         Rl.SetWindowMinSize(64, 64);
+        // Esc belongs to the game (it pauses); closing the window is the way out.
+        Rl.SetExitKey(KeyboardKey.Null);
         Renderer = new RaylibRenderer();
         UiRenderer.Load(AssetDatabase.Root);
         if (!settings.Mute) Audio = RaylibAudio.Open(logLevel);
@@ -42,7 +44,7 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>The sound device, or null with sound switched off.</summary>
     public RaylibAudio? Audio { get; }
 
-    /// <summary>True once the window was closed or Esc was pressed.</summary>
+    /// <summary>True once the window was closed.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>Seconds the last frame took.</summary>
@@ -59,6 +61,7 @@ public sealed class RaylibPlatform : IDisposable
     public void BeginFrame()
     {
         UpdateScreenSize();
+        Application.HasFocus = Rl.IsWindowFocused();
         Audio?.Update();
     }
 
@@ -78,5 +81,6 @@ public sealed class RaylibPlatform : IDisposable
         Renderer.Dispose();
         Audio?.Dispose();
         Rl.CloseWindow();
+        Application.HasFocus = true;
     }
 }

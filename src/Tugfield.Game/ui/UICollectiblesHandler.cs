@@ -11,6 +11,8 @@ public class UICollectiblesHandler : Behaviour
     public Text? currencyText;
     public Text? currencyFinalText;
     public Text? multiplierText;
+    /// <summary>The end panel's line that shows the level's take; hidden while the take is nothing.</summary>
+    public GameObject? currencyFinalLine;
     public Transform UICollectibleContainer = null!;
     public Prefab UICollectible = null!;
     public Transform collectibleDestinationPoint = null!;
@@ -32,5 +34,6 @@ public class UICollectiblesHandler : Behaviour
     {
         if (currencyText) currencyText!.Value = NumberText.Of(amountTotal + amountCurrent);
         if (currencyFinalText) currencyFinalText!.Value = NumberText.Of(amountCurrent);
+        if (currencyFinalLine) currencyFinalLine!.SetActive(amountCurrent > 0);
     }
 }

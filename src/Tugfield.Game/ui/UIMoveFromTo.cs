@@ -34,7 +34,7 @@ public class UIMoveFromTo : Behaviour
     /// <summary>Places the object at the screen point <see cref="from"/> in layout units and flies it to the world spot <see cref="to"/>.</summary>
     public void MoveTransform()
     {
-        var p = from * (LayoutWidth / Screen.Width);
+        var p = from / Canvas.CurrentScaleFactor();
         Transform.Position = p;
         _move.Cancel();
         _move = Tween.Move(GameObject, to, time).SetDelay(delay).SetEase(EaseOf(easeType));
