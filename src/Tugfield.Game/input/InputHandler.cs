@@ -44,7 +44,11 @@ public class InputHandler : Behaviour
         if (Time.Paused)
         {
             // Nothing behind the pause panel aims or throws; a touch cut by the pause ends without a release.
-            if (inputCounter is (int)InputState.STARTED or (int)InputState.HOLD) inputCounter = (int)InputState.IDLE;
+            if (inputCounter is (int)InputState.STARTED or (int)InputState.HOLD)
+            {
+                inputCounter = (int)InputState.IDLE;
+                OnIdle?.Invoke();
+            }
             lastMousePosition = Vector2.Zero;
             return;
         }
