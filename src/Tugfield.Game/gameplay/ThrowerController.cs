@@ -9,7 +9,7 @@ public class ThrowerController : Behaviour
     // Swing per pixel is given for a screen this many pixels high.
     private const float ReferenceHeight = 1920f;
 
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     public float sensitivity = 1f;
     private float screenCo;
     public GameObject? arrowSprite;
@@ -22,7 +22,7 @@ public class ThrowerController : Behaviour
         InputHandler.OnMove += Move;
         InputHandler.OnIdle += Idle;
         screenCo = ReferenceHeight / (float)Screen.Height;
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     public override void OnDestroy()
@@ -36,12 +36,12 @@ public class ThrowerController : Behaviour
     private void Release()
     {
         thrower!.Fire();
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     private void Hold()
     {
-        if (arrowSprite) arrowSprite!.SetActive(true);
+        arrowSprite.Alive()?.SetActive(true);
     }
 
     // A touch that ends without a release (cut by the pause) takes its arrow with it.

@@ -27,9 +27,7 @@ public class CanvasHandler : Behaviour
     public Prefab messageUI = null!;
     public RectTransform UIMessagePoint = null!;
 
-    public const string DebugPanelKey = "DebugPanel";
-
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
     // The screen's own panels that the pause panel stands in for, to bring back on resume.
     private bool pausedStart;
@@ -40,6 +38,7 @@ public class CanvasHandler : Behaviour
 
     public override void OnDestroy()
     {
+        ServiceSlot.Clear(ref instance, this);
         // Game time is the engine's: a level left from the pause panel must not start frozen.
         if (pausing) Time.Paused = false;
     }
@@ -68,8 +67,8 @@ public class CanvasHandler : Behaviour
     /// <summary>Raises the progress displays; they never fall back within a scene.</summary>
     public void SetProgress(float amount)
     {
-        if (progressBar && amount > progressBar!.Value) progressBar.Value = amount;
-        if (customProgressBar && amount > customProgressBar!.FillAmount) customProgressBar.FillAmount = amount;
+        if (progressBar.Alive() is { } bar && amount > bar.Value) bar.Value = amount;
+        if (customProgressBar.Alive() is { } fill && amount > fill.FillAmount) fill.FillAmount = amount;
     }
 
     public void UpdateLevelInfo(int levelNumber)
@@ -160,12 +159,12 @@ public class CanvasHandler : Behaviour
         if (!debugPanel) return;
         bool show = !debugPanel!.ActiveSelf;
         debugPanel.SetActive(show);
-        Prefs.SetInt(DebugPanelKey, show ? 1 : 0);
+        Prefs.SetInt(PrefKeys.DebugPanel, show ? 1 : 0);
     }
 
     private void CheckDebug()
     {
-        if (Prefs.GetInt(DebugPanelKey, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
+        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
     }
 
     public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
