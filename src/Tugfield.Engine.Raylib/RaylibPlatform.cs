@@ -35,6 +35,8 @@ public sealed class RaylibPlatform : IDisposable
         if (stored is { Fullscreen: true }) ToggleFullscreen();
         Rl.SetTargetFPS(settings.TargetFps);
         Rl.SetWindowMinSize(64, 64);
+        // Esc belongs to the game (it pauses); closing the window is the way out.
+        Rl.SetExitKey(KeyboardKey.Null);
         Renderer = new RaylibRenderer();
         UiRenderer.Load(AssetDatabase.Root);
         if (!settings.Mute) Audio = RaylibAudio.Open(logLevel);
@@ -54,7 +56,7 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>The sound device, or null with sound switched off.</summary>
     public RaylibAudio? Audio { get; }
 
-    /// <summary>True once the window was closed or Esc was pressed.</summary>
+    /// <summary>True once the window was closed.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>Seconds the last frame took.</summary>
@@ -103,6 +105,7 @@ public sealed class RaylibPlatform : IDisposable
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         UpdateScreenSize();
+        Application.HasFocus = Rl.IsWindowFocused();
         Audio?.Update();
     }
 
@@ -127,5 +130,6 @@ public sealed class RaylibPlatform : IDisposable
         Renderer.Dispose();
         Audio?.Dispose();
         Rl.CloseWindow();
+        Application.HasFocus = true;
     }
 }

@@ -54,7 +54,11 @@ public sealed class GameHost : IDisposable
         LaunchOptions.Reset();
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
-        if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
+        if (_options.InputFile is not null)
+        {
+            Input.Source = ScriptedInput.FromFile(_options.InputFile);
+            LaunchOptions.ReplaysInput = true;
+        }
         else if (_options.Autoplay)
         {
             var scripted = new ScriptedInput();
