@@ -19,11 +19,18 @@ public static class LaunchOptions
     /// <summary>A developer's run: the debug button and panel are offered.</summary>
     public static bool Debug { get; set; }
 
+    /// <summary>The run plays recorded touches from a file.</summary>
+    public static bool ReplaysInput { get; set; }
+
+    /// <summary>Touches come from a script, not a person: nothing may wait for one.</summary>
+    public static bool ScriptedRun => Autoplay || ReplaysInput;
+
     public static void Reset()
     {
         Debug = false;
         Level = 0;
         Seed = 1;
         AutoplayInput = null;
+        ReplaysInput = false;
     }
 }

@@ -55,7 +55,11 @@ public sealed class GameHost : IDisposable
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
         LaunchOptions.Debug = _options.Debug;
-        if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
+        if (_options.InputFile is not null)
+        {
+            Input.Source = ScriptedInput.FromFile(_options.InputFile);
+            LaunchOptions.ReplaysInput = true;
+        }
         else if (_options.Autoplay)
         {
             var scripted = new ScriptedInput();

@@ -10,7 +10,13 @@ catch (ArgumentException e)
 }
 if (options.Help)
 {
+    Console.WriteLine($"Tugfield {Application.Version}");
     Console.WriteLine(Options.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"tugfield {Application.Version}");
     return 0;
 }
 
