@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tugfield.Engine;
 
 /// <summary>A surface look: colour, transparency, lit or unlit, an optional texture; named in assets/materials.json.</summary>
@@ -33,10 +31,4 @@ public sealed class Material
         new(name ?? Name, Color) { Transparent = Transparent, Unlit = Unlit, Texture = Texture };
 
     public override string ToString() => Name;
-
-    // Scene files name materials; the resolver must exist before any scene loads.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void RegisterAssetResolver() => AssetDatabase.RegisterResolver<Material>(Find);
-#pragma warning restore CA2255
 }

@@ -39,7 +39,7 @@ public class ProgramTests : IDisposable
         File.WriteAllText(scene, """{ "objects": [ { "name": "Holder", "children": [ { "name": "Arm", "components": [ { "type": "Camera", "Fov": 3 } ] } ] } ] }""");
         var (code, stdout, _) = Run("--check", "--scene", scene);
         Assert.NotEqual(0, code);
-        Assert.Contains("Bad.scene.json: object 'Holder/Arm' field 'Camera.Fov'", stdout);
+        Assert.Contains("Bad.scene.json:1:103: object 'Holder/Arm' field 'Camera.Fov'", stdout);
     }
 
     [Fact]
