@@ -112,7 +112,11 @@ internal sealed class JsonTreeNode
 }
 
 /// <summary>A member of a JSON object with the position of its name.</summary>
-internal readonly record struct JsonTreeProperty(string Name, int NameOffset, JsonTreeNode Value);
+internal readonly record struct JsonTreeProperty(string Name, int NameOffset, JsonTreeNode Value)
+{
+    /// <summary>The name as a node, for errors about the key itself.</summary>
+    public JsonTreeNode Key => new(JsonKind.String, NameOffset, Name);
+}
 
 /// <summary>A file's text and its line starts, for turning byte offsets into lines and columns.</summary>
 internal sealed class JsonSource

@@ -17,7 +17,7 @@ public sealed record LoadError(string File, int Line, int Column, string Object,
     {
         var sb = new StringBuilder(File);
         if (Line > 0) sb.Append(':').Append(Line).Append(':').Append(Column);
-        sb.Append(':');
+        if (Object.Length > 0 || Field.Length > 0) sb.Append(':');
         if (Object.Length > 0) sb.Append(" object '").Append(Object).Append('\'');
         if (Field.Length > 0) sb.Append(" field '").Append(Field).Append('\'');
         return sb.Append(": ").Append(Message).ToString();

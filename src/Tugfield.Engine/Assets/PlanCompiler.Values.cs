@@ -81,7 +81,7 @@ internal sealed partial class PlanCompiler
         foreach (var p in call.Properties)
             if (Array.IndexOf(s_callKeys, p.Name) < 0)
             {
-                _errors.Add(site, p.Value, $"unknown key '{p.Name}' of a call{Suggest.Hint(p.Name, s_callKeys)}");
+                _errors.Add(site, p.Key, $"unknown key '{p.Name}' of a call{Suggest.Hint(p.Name, s_callKeys)}");
                 return null;
             }
         var m = method.Text!;
@@ -133,7 +133,7 @@ internal sealed partial class PlanCompiler
             var member = MemberAccess.Find(type, p.Name);
             if (member is null)
             {
-                _errors.Add(at, p.Value, $"{type.Name} has no field '{p.Name}'{Suggest.Hint(p.Name, MemberAccess.Names(type))}");
+                _errors.Add(at, p.Key, $"{type.Name} has no field '{p.Name}'{Suggest.Hint(p.Name, MemberAccess.Names(type))}");
                 continue;
             }
             if (type.IsValueType && ValueKinds.Of(member.Type) is ValueKind.ObjectReference or ValueKind.Event)

@@ -138,7 +138,7 @@ internal sealed partial class PlanCompiler
             var at = site.WithField("rect." + p.Name);
             if (Array.IndexOf(s_rectKeys, p.Name) < 0)
             {
-                _errors.Add(at, p.Value, $"unknown rectangle setting{Suggest.Hint(p.Name, s_rectKeys)}");
+                _errors.Add(at, p.Key, $"unknown rectangle setting{Suggest.Hint(p.Name, s_rectKeys)}");
                 continue;
             }
             if (Constant(p.Value, typeof(System.Numerics.Vector2), at) is not System.Numerics.Vector2 v) continue;
@@ -189,8 +189,7 @@ internal sealed partial class PlanCompiler
             var member = MemberAccess.Find(type, p.Name);
             if (member is null)
             {
-                var at = new JsonTreeNode(JsonKind.String, p.NameOffset, p.Name);
-                _errors.Add(site, at, MemberAccess.IsRuntimeState(type, p.Name)
+                _errors.Add(site, p.Key, MemberAccess.IsRuntimeState(type, p.Name)
                     ? $"'{p.Name}' is run-time state of {cd.TypeName}; files cannot set it"
                     : $"{cd.TypeName} has no field '{p.Name}'{Suggest.Hint(p.Name, MemberAccess.Names(type))}");
                 continue;

@@ -91,7 +91,7 @@ internal static class SceneFile
                     if (ParseObject(p.Value.Items[i], src, "", i, errors) is { } d) list.Add(d);
             }
             else if (p.Name is not ("comment" or "$schema"))
-                errors.Add(top.WithField(p.Name), p.Value, $"unknown key at the top of a scene file (expected \"objects\"){Suggest.Hint(p.Name, ["objects"])}");
+                errors.Add(top.WithField(p.Name), p.Key, $"unknown key at the top of a scene file (expected \"objects\"){Suggest.Hint(p.Name, ["objects"])}");
         }
         if (!sawObjects) errors.Add(top.WithField("objects"), root, "missing");
         return list;
@@ -181,7 +181,7 @@ internal static class SceneFile
                     }
                     break;
                 default:
-                    errors.Add(site, v, $"unknown key of an object{Suggest.Hint(p.Name, s_objectKeys)}");
+                    errors.Add(site, p.Key, $"unknown key of an object{Suggest.Hint(p.Name, s_objectKeys)}");
                     break;
             }
         }

@@ -15,7 +15,7 @@ internal static class Suggest
             if (d < bestDistance || (d == bestDistance && string.CompareOrdinal(c, best) < 0)) (best, bestDistance) = (c, d);
         }
         int allowed = Math.Max(2, (wrong.Length + 2) / 3);
-        return best is not null && bestDistance <= allowed ? $"; did you mean '{best}'?" : "";
+        return best is not null && bestDistance <= allowed && bestDistance < wrong.Length ? $"; did you mean '{best}'?" : "";
     }
 
     // Edit distance with adjacent swaps counted as one edit.

@@ -21,7 +21,10 @@ public sealed class Holder : Behaviour
     public List<Transform> points = [];
     public SceneEvent clicked = new();
     [SerializeField] private int hidden = 0;
-    public int clicks;
+    [RuntimeState] public int clicks;
+    public long big;
+    public double precise;
+    public Quaternion turn;
 
     public int Hidden => hidden;
 

@@ -36,7 +36,7 @@ public class SoundWiringTests : WorldTest
                 { "type": "PullerSounds", "throwClip": "throw", "landClip": "land" } ] }
             """);
         AssetDatabase.Root = _assets;
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()
