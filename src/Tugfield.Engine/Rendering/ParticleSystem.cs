@@ -161,9 +161,9 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
     }
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 
     public override void Update() => Simulate(Time.DeltaTime);
 
