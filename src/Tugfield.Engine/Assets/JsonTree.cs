@@ -33,10 +33,13 @@ internal sealed class JsonTreeNode
 
     public bool IsBoolean => Kind is JsonKind.True or JsonKind.False;
 
+    private Dictionary<string, JsonTreeNode>? _byName;
+
     public JsonTreeNode? this[string name]
     {
         get
         {
+            if (_byName is not null) return _byName.GetValueOrDefault(name);
             foreach (var p in Properties)
                 if (p.Name == name) return p.Value;
             return null;
@@ -47,6 +50,13 @@ internal sealed class JsonTreeNode
     {
         if (Properties == s_noProperties) Properties = [];
         Properties.Add(p);
+        // Long objects get an index, so a hostile file cannot make look-ups quadratic.
+        if (_byName is not null) _byName.TryAdd(p.Name, p.Value);
+        else if (Properties.Count > 16)
+        {
+            _byName = new Dictionary<string, JsonTreeNode>(StringComparer.Ordinal);
+            foreach (var q in Properties) _byName.TryAdd(q.Name, q.Value);
+        }
     }
 
     internal void Add(JsonTreeNode item)
