@@ -126,6 +126,19 @@ public class LoadErrorTests : WorldTest
     }
 
     [Fact]
+    public void ABadProjectFileNamesEveryBadSettingWithItsPlace()
+    {
+        File.WriteAllText(Path.Combine(_dir, "project.json"), "{ \"fixedDeltaTime\": 1e39,\n  \"layers\": { \"Wall\": 40 }, \"scens\": [] }");
+        var e = Assert.Throws<SceneLoadException>(AssetDatabase.LoadProject);
+        string file = Path.GetFileName(_dir) + "/project.json";
+        Assert.Equal([
+            $"{file}:1:21: field 'fixedDeltaTime': must be a positive number of seconds, got 1e39",
+            $"{file}:2:23: field 'layers.Wall': a layer number is a whole number from 0 to 31, got 40",
+            $"{file}:2:29: field 'scens': unknown setting; did you mean 'scenes'?",
+        ], e.Errors.Select(x => x.ToString()));
+    }
+
+    [Fact]
     public void TemplatesThatContainEachOtherAreRefused()
     {
         Template("Egg", """{ "name": "Egg", "children": [ { "prefab": "Hen" } ] }""");
