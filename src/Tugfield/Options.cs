@@ -23,6 +23,7 @@ public sealed class Options
     public bool Verbose;
     public bool Stats;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
         tugfield [options]
@@ -44,6 +45,7 @@ public sealed class Options
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)
+          --version          the game's version
           --help             this text
         """;
 
@@ -99,6 +101,7 @@ public sealed class Options
                 case "--verbose": o.Verbose = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }

@@ -1,8 +1,14 @@
+using System.Reflection;
+
 namespace Tugfield.Engine;
 
 /// <summary>Facts about the running program: its data folder and whether it was asked to quit.</summary>
 public static class Application
 {
+    /// <summary>The game's version, as built (every assembly of the game carries the same one).</summary>
+    public static string Version { get; } =
+        typeof(Application).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0";
+
     /// <summary>The folder for progress, logs, analytics and screenshots; set by the program at start.</summary>
     public static string DataPath { get; set; } = Path.Combine(Path.GetTempPath(), "tugfield-data");
 
