@@ -24,6 +24,9 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
+    public FrameStats? Stats { get; private set; }
+
     public static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -64,6 +67,11 @@ public sealed class GameHost : IDisposable
             Loop.Recorder = _recorder;
         }
         Loop.FrameEnded += Services.EndOfFrame;
+        if (_options.Stats)
+        {
+            Stats = new FrameStats();
+            Loop.FrameEnded += Stats.EndFrame;
+        }
     }
 
     /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
@@ -84,6 +92,8 @@ public sealed class GameHost : IDisposable
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
+        // Loading is start-up, not play.
+        Stats?.Start();
     }
 
     private static string SceneName(string path)

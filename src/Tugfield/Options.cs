@@ -21,6 +21,7 @@ public sealed class Options
     public bool Check;
     public bool Mute;
     public bool Verbose;
+    public bool Stats;
     public bool Help;
 
     public const string Usage = """
@@ -40,6 +41,9 @@ public sealed class Options
           --check            validate every scene and template, then exit
           --mute             no sound device at all
           --verbose          every log line on the console
+          --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
+                             gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
+                             collections during the run, frame times; counted from the first frame)
           --help             this text
         """;
 
@@ -93,6 +97,7 @@ public sealed class Options
                 case "--check": o.Check = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }

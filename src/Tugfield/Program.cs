@@ -33,10 +33,13 @@ try
         host.LoadFirstScene();
         host.RunHeadless();
         Console.WriteLine(host.Summary());
+        if (host.Stats is { } stats) Console.WriteLine(stats.Line());
         return 0;
     }
     // The window and the sound device open first, so the first scene's start-up already draws and sounds.
-    return Desktop.Run(host, options);
+    int code = Desktop.Run(host, options);
+    if (host.Stats is { Frames: > 0 } shown) Console.WriteLine(shown.Line());
+    return code;
 }
 catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)
 {

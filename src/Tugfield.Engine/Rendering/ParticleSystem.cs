@@ -170,9 +170,9 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
     }
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 
     /// <summary>Emits and moves particles by the frame's game time.</summary>
     public override void Update() => Simulate(Time.DeltaTime);

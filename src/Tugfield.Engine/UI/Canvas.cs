@@ -25,7 +25,7 @@ public sealed class Canvas : Behaviour
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            CanvasRegistry.MarkUnsorted();
+            World.Current.Canvases.MarkUnsorted();
         }
     }
 
@@ -104,13 +104,13 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>An enabled canvas is drawn and takes pointer hits.</summary>
-    public override void OnEnable() => CanvasRegistry.Add(this);
+    public override void OnEnable() => World.Current.Canvases.Add(this);
 
     /// <summary>A disabled canvas neither draws nor takes hits.</summary>
-    public override void OnDisable() => CanvasRegistry.Remove(this);
+    public override void OnDisable() => World.Current.Canvases.Remove(this);
 
     /// <summary>Leaves the drawn canvases for good.</summary>
-    public override void OnDestroy() => CanvasRegistry.Remove(this);
+    public override void OnDestroy() => World.Current.Canvases.Remove(this);
 
     /// <summary>Re-lays the canvas out when the window size changed since the last look; cheap when it did not.</summary>
     public void Sync()

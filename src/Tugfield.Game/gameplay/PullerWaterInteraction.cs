@@ -22,7 +22,7 @@ public class PullerWaterInteraction : Behaviour
 
     internal Rigidbody? Body => rigidbody;
 
-    public override void Start() => groundMask = Layers.GetMask("Ground");
+    public override void Start() => groundMask = Layers.GetMask(GameLayers.Ground);
 
     public override void FixedUpdate()
     {

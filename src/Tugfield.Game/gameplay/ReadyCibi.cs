@@ -24,6 +24,6 @@ public class ReadyCibi : Behaviour
 
     public override void OnDestroy()
     {
-        if (!isUsed && thrower) thrower!.ReadyCibiDestroyed();
+        if (!isUsed) thrower.Alive()?.ReadyCibiDestroyed();
     }
 }

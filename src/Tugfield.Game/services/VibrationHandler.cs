@@ -11,14 +11,16 @@ public class VibrationHandler : Behaviour
 
     public bool allowedToVibrate;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void Start() => CheckPreferenceChange();
 
-    /// <summary>Re-reads "VibrateOn" and applies it to the haptics switch.</summary>
+    /// <summary>Re-reads the vibration switch and applies it to the haptics switch.</summary>
     public void CheckPreferenceChange()
     {
-        int v = Prefs.GetInt("VibrateOn", 1);
+        int v = Prefs.GetInt(PrefKeys.VibrateOn, 1);
         allowedToVibrate = v != 0;
         Haptics.SetEnabled(v != 0);
     }

@@ -28,7 +28,7 @@ public class UIPlayerPrefButton : Behaviour
         settingsText.Value = isOpen ? textEnabled : textDisabled;
         if (settingType == SettingType.VIBRATION) VibrationHandler.instance!.CheckPreferenceChange();
         // A player who mutes expects silence at once, not after the next load.
-        else if (settingType == SettingType.SOUND && SoundModule.Instance) SoundModule.Instance!.CheckPreferenceChange();
+        else if (settingType == SettingType.SOUND) SoundModule.Instance.Alive()?.CheckPreferenceChange();
     }
 
     public void Click()
