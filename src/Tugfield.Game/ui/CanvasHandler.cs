@@ -130,7 +130,7 @@ public class CanvasHandler : Behaviour
         if (!pausing) return;
         pausing = false;
         settingsPanel.SetActive(false);
-        if (pausePanel) pausePanel!.SetActive(false);
+        pausePanel.Alive()?.SetActive(false);
         if (pausedStart) startPanel.SetActive(true);
         if (pausedGame) gamePanel.SetActive(true);
         Time.Paused = false;
