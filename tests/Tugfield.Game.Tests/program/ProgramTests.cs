@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tugfield.Tests;
 
-namespace Tugfield.Game.Tests.Program;
+namespace Tugfield.Game.Tests.program;
 
 /// <summary>The program as a player or CI runs it: a child process with the real command line.</summary>
 public class ProgramTests : IDisposable
