@@ -99,7 +99,7 @@ public class PullTarget : Behaviour
         }
         if (WinFailChecker.instance) WinFailChecker.instance!.TargetDelivered(this, isPlayer);
         var smoke = isPlayer ? blueSmoke : redSmoke;
-        if (smoke is not null) Instantiate(smoke, Transform.Position, Quaternion.Identity);
+        if (smoke is not null) ObjectPool.Spawn(smoke, Transform.Position, Quaternion.Identity);
     }
 
     private void EndMovement()
