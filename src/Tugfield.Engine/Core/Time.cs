@@ -8,9 +8,6 @@ public static class Time
     /// <summary>Game time of the current frame (or fixed step), in seconds.</summary>
     public static float Now => InFixedStep ? FixedTime : FrameTime;
 
-    /// <summary>Alias of <see cref="Now"/>, for code ported from engines that call it "time".</summary>
-    public static float TimeSeconds => Now;
-
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     public static float UnscaledDeltaTime { get; internal set; }

@@ -85,6 +85,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Playback time in seconds within the cycle; setting it jumps there and plays a system that had stopped.</summary>
+    [RuntimeState]
     public float PlaybackTime
     {
         get => _time;

@@ -9,6 +9,7 @@ public static class Application
     /// <summary>Set once something asked the program to end after this frame.</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>Asks the program to end once the current frame is done; the frame itself runs to its end.</summary>
     public static void Quit() => QuitRequested = true;
 
     internal static void Reset() => QuitRequested = false;

@@ -65,7 +65,7 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas object's rectangle transform, the root of its layout (null if the object has none).</summary>
     public RectTransform? Root => IsAttached ? Transform as RectTransform : null;
 
-    /// <summary>Width in canvas units that spans the window (the project's reference width).</summary>
+    /// <summary>Width in canvas units that spans the window: the project's reference width, 1080 when the project gives none; setting it overrides that.</summary>
     public static float ReferenceWidth
     {
         get
@@ -103,10 +103,13 @@ public sealed class Canvas : Behaviour
         Sync();
     }
 
+    /// <summary>An enabled canvas is drawn and takes pointer hits.</summary>
     public override void OnEnable() => World.Current.Canvases.Add(this);
 
+    /// <summary>A disabled canvas neither draws nor takes hits.</summary>
     public override void OnDisable() => World.Current.Canvases.Remove(this);
 
+    /// <summary>Leaves the drawn canvases for good.</summary>
     public override void OnDestroy() => World.Current.Canvases.Remove(this);
 
     /// <summary>Re-lays the canvas out when the window size changed since the last look; cheap when it did not.</summary>

@@ -9,7 +9,7 @@ public class ThrowerController : Behaviour
     // Swing per pixel is given for a screen this many pixels high.
     private const float ReferenceHeight = 1920f;
 
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     public float sensitivity = 1f;
     private float screenCo;
     public GameObject? arrowSprite;
@@ -21,7 +21,7 @@ public class ThrowerController : Behaviour
         InputHandler.OnHold += Hold;
         InputHandler.OnMove += Move;
         screenCo = ReferenceHeight / (float)Screen.Height;
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     public override void OnDestroy()
@@ -34,12 +34,12 @@ public class ThrowerController : Behaviour
     private void Release()
     {
         thrower!.Fire();
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     private void Hold()
     {
-        if (arrowSprite) arrowSprite!.SetActive(true);
+        arrowSprite.Alive()?.SetActive(true);
     }
 
     private void Move(Vector2 vector) => thrower!.Turn(sensitivity * screenCo * vector.X);

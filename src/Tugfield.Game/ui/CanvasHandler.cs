@@ -26,9 +26,9 @@ public class CanvasHandler : Behaviour
     public Prefab messageUI = null!;
     public RectTransform UIMessagePoint = null!;
 
-    public const string DebugPanelKey = "DebugPanel";
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
-    public override void Awake() => instance = this;
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void Start() => CheckDebug();
 
@@ -53,8 +53,8 @@ public class CanvasHandler : Behaviour
     /// <summary>Raises the progress displays; they never fall back within a scene.</summary>
     public void SetProgress(float amount)
     {
-        if (progressBar && amount > progressBar!.Value) progressBar.Value = amount;
-        if (customProgressBar && amount > customProgressBar!.FillAmount) customProgressBar.FillAmount = amount;
+        if (progressBar.Alive() is { } bar && amount > bar.Value) bar.Value = amount;
+        if (customProgressBar.Alive() is { } fill && amount > fill.FillAmount) fill.FillAmount = amount;
     }
 
     public void UpdateLevelInfo(int levelNumber)
@@ -96,12 +96,12 @@ public class CanvasHandler : Behaviour
         if (!debugPanel) return;
         bool show = !debugPanel!.ActiveSelf;
         debugPanel.SetActive(show);
-        Prefs.SetInt(DebugPanelKey, show ? 1 : 0);
+        Prefs.SetInt(PrefKeys.DebugPanel, show ? 1 : 0);
     }
 
     private void CheckDebug()
     {
-        if (Prefs.GetInt(DebugPanelKey, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
+        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
     }
 
     public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
