@@ -20,7 +20,7 @@ public static class DrawBench
 
     public static void Run()
     {
-        const string name = "draw, 2,000 lit meshes: engine vs bare Raylib";
+        string name = $"draw, {Count:N0} lit meshes: engine vs bare Raylib";
         if (!Display.IsAvailable())
         {
             Measure.Print(name, "skipped: no display", "run under xvfb-run");
