@@ -19,10 +19,12 @@ public sealed class Options
     public int? Width;
     public int? Height;
     public bool Check;
+    public bool Json;
     public bool Mute;
     public bool Verbose;
     public bool Stats;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
         tugfield [options]
@@ -38,12 +40,14 @@ public sealed class Options
           --seed N           seed the shared random generator
           --screenshot PATH  save the last frame as PNG before exiting (window mode)
           --size WxH         window size
-          --check            validate every scene and template, then exit
+          --check            validate every scene and template, print every error, then exit
+          --json             with --check: each error as one JSON object a line
           --mute             no sound device at all
           --verbose          every log line on the console
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)
+          --version          the game's version
           --help             this text
         """;
 
@@ -95,13 +99,16 @@ public sealed class Options
                         break;
                     }
                 case "--check": o.Check = true; break;
+                case "--json": o.Json = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
+        if (o.Json && !o.Check) throw new ArgumentException("--json goes with --check");
         if (o.Autoplay && o.InputFile is not null) throw new ArgumentException("--autoplay and --input both drive the touch input; choose one");
         return o;
     }

@@ -10,22 +10,31 @@ catch (ArgumentException e)
 }
 if (options.Help)
 {
+    Console.WriteLine($"Tugfield {Application.Version}");
     Console.WriteLine(Options.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"tugfield {Application.Version}");
+    return 0;
+}
 
+Log.DebugEnabled = options.Verbose;
 var console = new ConsoleLogSink(options.Verbose);
 Log.AddSink(console);
 try
 {
     if (options.Check)
     {
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
         ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
-        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
+        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out, options.Json) : Checker.Run(Console.Out, options.Json);
     }
     // Without a display the window library would crash the process later: say so before anything starts.
-    if (!options.Headless && !Desktop.CheckDisplay(Console.Error)) return Desktop.NoDisplay;
+    // The probe connection stays open until the window is up: closing it first can reset the X server under the window.
+    using var display = options.Headless ? null : Desktop.ConnectDisplay(Console.Error);
+    if (!options.Headless && display is null) return Desktop.NoDisplay;
     using var host = new GameHost(options);
     host.Prepare();
     if (options.Headless)
@@ -37,7 +46,7 @@ try
         return 0;
     }
     // The window and the sound device open first, so the first scene's start-up already draws and sounds.
-    int code = Desktop.Run(host, options);
+    int code = Desktop.Run(host, options, display);
     if (host.Stats is { Frames: > 0 } shown) Console.WriteLine(shown.Line());
     return code;
 }

@@ -286,15 +286,5 @@ public class AutoPlayer : Behaviour
     }
 
     // A point off every interface control, in the lower half of the window.
-    private static Vector2 OpenSpot()
-    {
-        float w = Screen.Width, h = Screen.Height;
-        ReadOnlySpan<float> heights = [0.35f, 0.45f, 0.25f, 0.55f, 0.15f];
-        for (int i = 0; i < heights.Length; i++)
-        {
-            var p = new Vector2(w * 0.5f, h * heights[i]);
-            if (UiPointer.ElementAt(p) is null) return p;
-        }
-        return new Vector2(w * 0.5f, h * 0.35f);
-    }
+    private static Vector2 OpenSpot() => ControlPress.OpenSpot();
 }

@@ -29,7 +29,7 @@ public class PullerBehaviour : Behaviour
         while ((count = Physics.OverlapSphereNonAlloc(at, overlapRadius, s_nearby, cibiMask)) == s_nearby.Length)
             s_nearby = new Collider[s_nearby.Length * 2];
         if (count < 2) return;
-        Log.Info("Collide");
+        Log.Debug("Collide");
         for (int i = 0; i < count; i++)
         {
             var other = s_nearby[i].GetComponent<PullerBehaviour>();

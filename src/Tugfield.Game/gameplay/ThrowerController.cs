@@ -20,6 +20,7 @@ public class ThrowerController : Behaviour
         InputHandler.OnRelease += Release;
         InputHandler.OnHold += Hold;
         InputHandler.OnMove += Move;
+        InputHandler.OnIdle += Idle;
         screenCo = ReferenceHeight / (float)Screen.Height;
         arrowSprite.Alive()?.SetActive(false);
     }
@@ -29,6 +30,7 @@ public class ThrowerController : Behaviour
         InputHandler.OnRelease -= Release;
         InputHandler.OnHold -= Hold;
         InputHandler.OnMove -= Move;
+        InputHandler.OnIdle -= Idle;
     }
 
     private void Release()
@@ -40,6 +42,12 @@ public class ThrowerController : Behaviour
     private void Hold()
     {
         arrowSprite.Alive()?.SetActive(true);
+    }
+
+    // A touch that ends without a release (cut by the pause) takes its arrow with it.
+    private void Idle()
+    {
+        if (arrowSprite && arrowSprite!.ActiveSelf) arrowSprite.SetActive(false);
     }
 
     private void Move(Vector2 vector) => thrower!.Turn(sensitivity * screenCo * vector.X);

@@ -43,6 +43,17 @@ public class InputHandler : Behaviour
     private void InputHandling()
     {
         movement = Vector2.Zero;
+        if (Time.Paused)
+        {
+            // Nothing behind the pause panel aims or throws; a touch cut by the pause ends without a release.
+            if (inputCounter is (int)InputState.STARTED or (int)InputState.HOLD)
+            {
+                inputCounter = (int)InputState.IDLE;
+                OnIdle?.Invoke();
+            }
+            lastMousePosition = Vector2.Zero;
+            return;
+        }
         if (Input.TouchCount == 0)
         {
             inputCounter = (int)NextWithoutTouch((InputState)inputCounter);

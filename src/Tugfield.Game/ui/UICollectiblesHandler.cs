@@ -11,6 +11,8 @@ public class UICollectiblesHandler : Behaviour
     public Text? currencyText;
     public Text? currencyFinalText;
     public Text? multiplierText;
+    /// <summary>The end panel's line that shows the level's take; hidden while the take is nothing.</summary>
+    public GameObject? currencyFinalLine;
     public Transform UICollectibleContainer = null!;
     public Prefab UICollectible = null!;
     public Transform collectibleDestinationPoint = null!;
@@ -34,5 +36,6 @@ public class UICollectiblesHandler : Behaviour
     {
         currencyText.Alive()?.Value = NumberText.Of(amountTotal + amountCurrent);
         currencyFinalText.Alive()?.Value = NumberText.Of(amountCurrent);
+        currencyFinalLine.Alive()?.SetActive(amountCurrent > 0);
     }
 }
