@@ -240,7 +240,8 @@ public class CanvasHandlerTests : ScreensTest
         Near(spot, rect.AnchoredPosition);
         Near(Vector3.One, message.Transform.LocalScale);
         StepSeconds(0.65f);
-        Assert.False(message);
+        // Gone from the screen: back in its pool (or destroyed).
+        Assert.False(message && message.GameObject.ActiveInHierarchy);
     }
 
     private static MessageUI FindMessage(string text) =>
