@@ -13,13 +13,13 @@ public static class AssetDatabase
     private static readonly Dictionary<string, Prefab> s_prefabs = [];
     private static readonly Dictionary<string, Prefab> s_loading = [];
     private static readonly List<string> s_loadingOrder = [];
-    private static readonly Dictionary<Type, Func<string, object?>> s_resolvers = [];
+    private static readonly Dictionary<Type, (Func<string, object?> ByName, Func<IEnumerable<string>>? Names)> s_resolvers = [];
 
     // The engine's own named assets; a game adds its kinds with RegisterResolver.
     static AssetDatabase()
     {
-        RegisterResolver<Material>(Material.Find);
-        RegisterResolver<AudioClip>(AudioClip.Load);
+        RegisterResolver<Material>(Material.Find, () => MaterialLibrary.Names);
+        RegisterResolver<AudioClip>(AudioClip.Load, () => FileNames("sounds", ".wav"));
     }
 
     /// <summary>The assets folder; found next to the program or in a parent folder unless set.</summary>
@@ -146,17 +146,23 @@ public static class AssetDatabase
         return null;
     }
 
-    public static IEnumerable<string> PrefabNames() =>
-        Directory.Exists(Path.Combine(Root, "prefabs"))
-            ? Directory.GetFiles(Path.Combine(Root, "prefabs"), "*.prefab.json").Select(f => Path.GetFileName(f)[..^".prefab.json".Length]).Order(StringComparer.Ordinal)
-            : [];
+    public static IEnumerable<string> PrefabNames() => FileNames("prefabs", ".prefab.json").Order(StringComparer.Ordinal);
 
-    /// <summary>Lets scene files name assets of type T (materials, clips, ...).</summary>
-    public static void RegisterResolver<T>(Func<string, T?> byName) where T : class => s_resolvers[typeof(T)] = byName;
+    /// <summary>Lets scene files name assets of type T (materials, clips, ...); <paramref name="names"/> lists them for "did you mean" hints.</summary>
+    public static void RegisterResolver<T>(Func<string, T?> byName, Func<IEnumerable<string>>? names = null) where T : class =>
+        s_resolvers[typeof(T)] = (byName, names);
 
     internal static bool HasResolver(Type t) => s_resolvers.ContainsKey(t);
 
-    internal static object? Resolve(Type t, string name) => s_resolvers[t](name);
+    internal static object? Resolve(Type t, string name) => s_resolvers[t].ByName(name);
+
+    internal static IEnumerable<string> NamesOf(Type t) => s_resolvers[t].Names?.Invoke() ?? [];
+
+    private static IEnumerable<string> FileNames(string folder, string extension)
+    {
+        var dir = Path.Combine(Root, folder);
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*" + extension).Select(f => Path.GetFileName(f)[..^extension.Length]) : [];
+    }
 
     /// <summary>Forgets the templates read so far, so the next use reads their files again.</summary>
     public static void ClearCache() => s_prefabs.Clear();

@@ -18,6 +18,7 @@ public class LoadErrorTests : WorldTest
     {
         ComponentTypes.RegisterAssembly(typeof(Holder).Assembly);
         File.Copy(Path.Combine(_original, "project.json"), Path.Combine(_dir, "project.json"));
+        File.Copy(Path.Combine(_original, "materials.json"), Path.Combine(_dir, "materials.json"));
         Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
         Template("Wall", """{ "name": "Wall", "components": [ { "type": "Holder" } ], "children": [ { "name": "Top" } ] }""");
         Template("Splat", """{ "name": "Splat" }""");
@@ -50,6 +51,7 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"tag\": \"Targt\" } ] }", "1:38: object 'A' field 'tag': unknown tag 'Targt'; did you mean 'Target'?")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"posiiton\": [0, 0, 0] } ] }", "1:31: object 'A' field 'posiiton': unknown key of an object; did you mean 'position'?")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"side\": \"REED\" } ] } ] }", "1:75: object 'A' field 'Holder.side': 'REED' is not one of BLUE, RED; did you mean 'RED'?")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"MeshRenderer\", \"Material\": \"Blu\" } ] } ] }", "1:85: object 'A' field 'MeshRenderer.Material': no Material named 'Blu'; did you mean 'Blue'?")]
     // A wrong value is shown.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"speed\": \"4\" } ] } ] }", "1:76: object 'A' field 'Holder.speed': expected a number, got \"4\"")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"flag\": 1 } ] } ] }", "1:75: object 'A' field 'Holder.flag': expected true or false, got 1")]
