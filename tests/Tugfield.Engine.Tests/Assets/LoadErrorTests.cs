@@ -58,6 +58,7 @@ public class LoadErrorTests : WorldTest
     // Unnamed objects are told apart by their index; vectors have their exact length.
     [InlineData("{ \"objects\": [ { \"prefab\": \"Wall\" }, { \"prefab\": \"Wall\" },\n  { \"prefab\": \"Wall\", \"position\": [1, 2] } ] }", "2:35: object 'Wall[2]' field 'position': expected 3 numbers [x, y, z], got 2: [1, 2]")]
     [InlineData("{ \"objects\": [ { \"name\": \"F\", \"children\": [ { \"prefab\": \"Wall\" },\n  { \"prefab\": \"Wall\", \"overrides\": { \"Top\": { \"scale\": [1, 1] } } } ] } ] }", "2:56: object 'F/Wall[1]/Top' field 'scale': expected 3 numbers [x, y, z], got 2: [1, 1]")]
+    [InlineData("{ \"objects\": [ { \"name\": \"W\" }, { \"name\": \"W\", \"scale\": [1] } ] }", "1:57: object 'W[1]' field 'scale': expected 3 numbers [x, y, z], got 1: [1]")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"rotation\": [0, 0, 0, 1] } ] }", "1:43: object 'A' field 'rotation': a rotation is three Euler angles in degrees [x, y, z], got 4 numbers: [0, 0, 0, 1]")]
     // Two objects that one path names cannot be told apart by a reference.
     [InlineData("{ \"objects\": [ { \"name\": \"Twin\" }, { \"name\": \"Twin\" },\n  { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"thing\": \"Twin\" } ] } ] }", "2:63: object 'A' field 'Holder.thing': 'Twin' names 2 objects; give them different names")]
