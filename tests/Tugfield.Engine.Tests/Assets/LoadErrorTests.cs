@@ -142,6 +142,29 @@ public class LoadErrorTests : WorldTest
     }
 
     [Fact]
+    public void ATemplateIsReadOnceAndEveryInstanceGetsItsOwnValues()
+    {
+        Template("Tuned", """
+            { "name": "Tuned", "components": [ { "type": "Holder", "speed": 2.5, "side": "RED", "offset": [1, 2, 3], "hidden": 7,
+                "points": [ {"ref": "."}, {"ref": "Tip"} ], "partner": {"ref": "."}, "target": {"ref": "Tip"} } ],
+              "children": [ { "name": "Tip", "position": [0, 1, 0] } ] }
+            """);
+        var template = Prefab.Load("Tuned");
+        Template("Tuned", "not a template any more");
+        // Enough instances to pass from reflection to the compiled constructors and setters.
+        var holders = Enumerable.Range(0, 3 * Factories.CompileAfter).Select(_ => EngineObject.Instantiate(template).GetComponent<Holder>()!).ToList();
+        foreach (var h in holders)
+        {
+            var tip = h.Transform.GetChild(0);
+            Assert.Equal((2.5f, Side.RED, new System.Numerics.Vector3(1, 2, 3), 7), (h.speed, h.side, h.offset, h.Hidden));
+            Assert.Same(h, h.partner);
+            Assert.Same(tip, h.target);
+            Assert.Equal([h.Transform, tip], h.points);
+        }
+        Assert.NotSame(holders[0].points, holders[^1].points);
+    }
+
+    [Fact]
     public void TemplatesThatContainEachOtherAreRefused()
     {
         Template("Egg", """{ "name": "Egg", "children": [ { "prefab": "Hen" } ] }""");
