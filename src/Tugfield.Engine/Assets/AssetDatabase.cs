@@ -45,6 +45,7 @@ public static class AssetDatabase
         return s_project;
     }
 
+    /// <summary>Comments and trailing commas allowed, as in every assets file.</summary>
     public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static string FindRoot()
@@ -73,6 +74,7 @@ public static class AssetDatabase
         return Path.Combine(Root, folder, name + extension);
     }
 
+    /// <summary>The file of a scene name; a name that is not a plain name is an argument error.</summary>
     public static string ScenePath(string name) => PathOf("scenes", name, ".scene.json") ?? throw new ArgumentException($"'{name}' is not a scene name");
 
     /// <summary>The template of that name, read and checked once, with every template it can reach.</summary>
@@ -84,6 +86,7 @@ public static class AssetDatabase
         throw new SceneLoadException(errors.List);
     }
 
+    /// <summary>The template, or false with every error found as text.</summary>
     public static bool TryGetPrefab(string name, out Prefab prefab, out string error)
     {
         var errors = new LoadErrors();
@@ -146,6 +149,7 @@ public static class AssetDatabase
         return null;
     }
 
+    /// <summary>The names of every template file, in order.</summary>
     public static IEnumerable<string> PrefabNames() => FileNames("prefabs", ".prefab.json").Order(StringComparer.Ordinal);
 
     /// <summary>Lets scene files name assets of type T (materials, clips, ...); <paramref name="names"/> lists them for "did you mean" hints.</summary>
