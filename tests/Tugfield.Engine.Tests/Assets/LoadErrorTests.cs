@@ -173,3 +173,26 @@ public class LoadErrorTests : WorldTest
         Assert.Contains("templates contain each other: Egg > Hen > Egg", e.Message);
     }
 }
+
+public class BindableMemberTests
+{
+    [Fact]
+    public void TheBindableMembersAreTuningWithTheirKindsAndNeverRunTimeState()
+    {
+        var kinds = MemberAccess.All(typeof(Holder)).ToDictionary(m => m.Name, m => m.Kind);
+        Assert.Equal(ValueKind.Number, kinds["speed"]);
+        Assert.Equal(ValueKind.WholeNumber, kinds["count"]);
+        Assert.Equal(ValueKind.Enum, kinds["side"]);
+        Assert.Equal(ValueKind.Vector3, kinds["offset"]);
+        Assert.Equal(ValueKind.Rotation, kinds["turn"]);
+        Assert.Equal(ValueKind.Colour, kinds["tint"]);
+        Assert.Equal(ValueKind.ObjectReference, kinds["target"]);
+        Assert.Equal(ValueKind.List, kinds["points"]);
+        Assert.Equal(ValueKind.Event, kinds["clicked"]);
+        Assert.Equal(ValueKind.WholeNumber, kinds["hidden"]);
+        Assert.Equal(ValueKind.Template, MemberAccess.Find(typeof(Spawner), "one")!.Kind);
+        foreach (var never in new[] { "clicks", "Enabled", "Name", "Tag", "Hidden" }) Assert.DoesNotContain(never, kinds.Keys);
+        Assert.True(MemberAccess.IsRuntimeState(typeof(Holder), "clicks"));
+        Assert.Equal(kinds.Keys, MemberAccess.Names(typeof(Holder)));
+    }
+}
