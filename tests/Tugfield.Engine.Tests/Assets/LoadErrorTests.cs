@@ -43,6 +43,7 @@ public class LoadErrorTests : WorldTest
     // Syntax: the line is 1-based and the file is named once.
     [InlineData("{ \"objects\": [\n  { \"name\": \"A\" }\n  { \"name\": \"B\" }\n] }", "3:3: not valid JSON")]
     [InlineData("{ \"objects\": [\n  { \"name\": \"A\" }", "2:18: not valid JSON")]
+    [InlineData("\uFEFF{ \"objects\": [ { \"name\": \"Größe\" } }", "1:36: not valid JSON")]
     // Unknown names get the closest candidate.
     [InlineData("{ \"objects\": [\n  { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"sped\": 2 } ] } ] }", "2:54: object 'A' field 'Holder.sped': Holder has no field 'sped'; did you mean 'speed'?")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\",\n  \"components\": [ { \"type\": \"Holdr\" } ] } ] }", "2:29: object 'A' field 'type': unknown component type 'Holdr'; did you mean 'Holder'?")]
