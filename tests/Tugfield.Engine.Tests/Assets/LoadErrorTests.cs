@@ -70,6 +70,7 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"count\": 3000000000 } ] } ] }", "field 'Holder.count': 3000000000 is out of range for a whole number (-2147483648 to 2147483647)")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"big\": 1e19 } ] } ] }", "1:74: object 'A' field 'Holder.big': 1e19 is out of range for a whole number")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"offset\": [0, 1e39, 0] } ] } ] }", "1:81: object 'A' field 'Holder.offset': 1e39 is out of range for a number")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"scale\": [1, 3e38, 1] } ] }", "1:44: object 'A' field 'scale': 3e38 is out of range (at most ±100000)")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [0, -1e39, 0] } ] }", "1:47: object 'A' field 'position': -1e39 is out of range for a number")]
     // A transform is not a component a file adds; run-time state is not a field a file sets.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Transform\" } ] } ] }", "1:57: object 'A' field 'type': 'Transform' is not a component a file adds")]
