@@ -64,6 +64,15 @@ public class ProgramTests : IDisposable
              second.GetProperty("object").GetString(), second.GetProperty("field").GetString(), second.GetProperty("message").GetString()));
     }
 
+    [Theory]
+    [InlineData("Loop01", 0, "check: Loop01.scene.json is sound")]
+    [InlineData("Nowhere", 1, "Nowhere: no such scene file, and no scene of that name in the assets")]
+    public void CheckOfOneSceneTakesANameAndRefusesAMissingOne(string scene, int expectedCode, string expected)
+    {
+        var (code, stdout, _) = Run("--check", "--scene", scene);
+        Assert.Equal((expectedCode, expected), (code, stdout.Trim()));
+    }
+
     [Fact]
     public void CheckPassesOnTheShippedAssets()
     {
