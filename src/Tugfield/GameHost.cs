@@ -40,11 +40,12 @@ public sealed class GameHost : IDisposable
         Screen.Height = _options.Height ?? project.WindowHeight;
         ComponentTypes.RegisterAssembly(typeof(LaunchOptions).Assembly);
 
-        Directory.CreateDirectory(DataDir);
+        DataFolder.Check(DataDir);
         Application.DataPath = DataDir;
-        _fileLog = new FileLogSink(Path.Combine(DataDir, "tugfield.log"));
-        Log.AddSink(_fileLog);
-        Services.Open(DataDir, _options.Reset);
+        bool canWrite = DataFolder.CanWrite(DataDir, out string why);
+        if (!canWrite) Log.Warning($"the data folder {DataDir} cannot be written ({why}); playing on without saving progress, the log or analytics");
+        else OpenFileLog(Path.Combine(DataDir, "tugfield.log"));
+        Services.Open(DataDir, _options.Reset, canWrite);
 
         int seed = _options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
@@ -66,6 +67,19 @@ public sealed class GameHost : IDisposable
         Loop.FrameEnded += Services.EndOfFrame;
     }
 
+    private void OpenFileLog(string path)
+    {
+        try
+        {
+            _fileLog = new FileLogSink(path);
+            Log.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the log file {path} cannot be opened ({e.Message}); playing on without a log file");
+        }
+    }
+
     /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
     public void LoadFirstScene()
     {
@@ -85,6 +99,10 @@ public sealed class GameHost : IDisposable
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
     }
+
+    /// <summary>True when <paramref name="name"/> is a scene of the build list or names a scene file under assets.</summary>
+    public static bool IsKnownScene(string name) =>
+        AssetDatabase.Project.Scenes.IndexOf(name) >= 0 || AssetDatabase.IsSafeName(name) && File.Exists(AssetDatabase.ScenePath(name));
 
     private static string SceneName(string path)
     {

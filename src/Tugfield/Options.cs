@@ -53,6 +53,9 @@ public sealed class Options
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"{a} needs a value");
+                // An empty path would quietly mean the working folder.
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new ArgumentException($"{a} needs a value, not an empty text");
                 return args[++i];
             }
             int Int(int min)

@@ -23,6 +23,11 @@ try
     {
         _ = AssetDatabase.Project;
         ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
+        if (options.Scene is { } missing && !File.Exists(missing) && !GameHost.IsKnownScene(missing))
+        {
+            Console.Out.WriteLine($"check: {missing}: no such scene file, and no scene of that name");
+            return 1;
+        }
         return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
     }
     // Without a display the window library would crash the process later: say so before anything starts.
@@ -40,6 +45,11 @@ try
     }
     // The window and the sound device open first, so the first scene's start-up already draws and sounds.
     return Desktop.Run(host, options, display);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"tugfield: {e.Message}");
+    return 2;
 }
 catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)
 {
