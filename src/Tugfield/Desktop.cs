@@ -41,6 +41,7 @@ internal static class Desktop
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;
             bool shotTaken = false;
+            bool loadFailed = false;
             for (int frame = 0; !Application.QuitRequested && !platform.CloseRequested; frame++)
             {
                 if (options.Frames is { } limit && frame >= limit) break;
@@ -52,9 +53,14 @@ internal static class Desktop
                 }
                 // The first frame has no measured length yet.
                 loop.Frame(frame == 0 ? 1f / Screen.TargetFrameRate : platform.FrameTime);
+                if (SceneManager.LoadError is { } error && !loadFailed)
+                {
+                    loadFailed = true;
+                    LoadErrorScreen.Show(host.World, error);
+                }
             }
             if (shot is not null && !shotTaken) platform.SaveLastFrame(host.World, shot);
-            return 0;
+            return loadFailed ? 1 : 0;
         }
         finally
         {

@@ -111,10 +111,16 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs fixed 1/60 s frames without a window; the frame count defaults to ten seconds.</summary>
-    public void RunHeadless()
+    /// <returns>False when a scene asked for during play could not be loaded; the run stops there.</returns>
+    public bool RunHeadless()
     {
         int frames = _options.Frames ?? 600;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            Loop.Frame(1f / 60f);
+            if (SceneManager.LoadError is not null) return false;
+        }
+        return true;
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

@@ -39,7 +39,8 @@ try
     if (options.Headless)
     {
         host.LoadFirstScene();
-        host.RunHeadless();
+        // A scene that fails to load during play has been logged with the loader's message; the run has failed.
+        if (!host.RunHeadless()) return 1;
         Console.WriteLine(host.Summary());
         return 0;
     }
