@@ -9,6 +9,9 @@ internal static class Desktop
     /// <summary>Exit code of a window run that found no display.</summary>
     public const int NoDisplay = 3;
 
+    /// <summary>The window's size and place, beside the prefs in the data folder.</summary>
+    public const string WindowFile = "window.json";
+
     /// <summary>A connection to the display, to hold until the window is up; null, said in one line, when there is none.</summary>
     public static Display.Connection? ConnectDisplay(TextWriter error)
     {
@@ -21,8 +24,12 @@ internal static class Desktop
     public static int Run(GameHost host, Options options, IDisposable? probe = null)
     {
         var project = AssetDatabase.Project;
+        var placement = Path.Combine(host.DataDir, WindowFile);
+        if (options.Reset) File.Delete(placement);
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
-            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate);
+            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
+            PlacementFile: placement, SizeGiven: options.Width is not null,
+            IconPath: Path.Combine(AssetDatabase.Root, "icon", "tugfield.png"));
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }
         catch (InvalidOperationException e)
@@ -37,6 +44,7 @@ internal static class Desktop
         {
             loop.Renderer = platform.Renderer;
             Input.Source = new RaylibInput(Input.Source);
+            KeyFinger.PressPoint = Tugfield.Game.ControlPress.Point;
             if (platform.Audio is { } audio) Audio.Backend = audio;
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;
@@ -56,7 +64,7 @@ internal static class Desktop
                 if (SceneManager.LoadError is { } error && !loadFailed)
                 {
                     loadFailed = true;
-                    LoadErrorScreen.Show(host.World, error);
+                    LoadErrorScreen.Show(error);
                 }
             }
             if (shot is not null && !shotTaken) platform.SaveLastFrame(host.World, shot);

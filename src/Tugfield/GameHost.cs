@@ -24,6 +24,9 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
+    public FrameStats? Stats { get; private set; }
+
     public static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -52,7 +55,11 @@ public sealed class GameHost : IDisposable
         LaunchOptions.Reset();
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
-        if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
+        if (_options.InputFile is not null)
+        {
+            Input.Source = ScriptedInput.FromFile(_options.InputFile);
+            LaunchOptions.ReplaysInput = true;
+        }
         else if (_options.Autoplay)
         {
             var scripted = new ScriptedInput();
@@ -65,6 +72,11 @@ public sealed class GameHost : IDisposable
             Loop.Recorder = _recorder;
         }
         Loop.FrameEnded += Services.EndOfFrame;
+        if (_options.Stats)
+        {
+            Stats = new FrameStats();
+            Loop.FrameEnded += Stats.EndFrame;
+        }
     }
 
     private void OpenFileLog(string path)
@@ -98,6 +110,8 @@ public sealed class GameHost : IDisposable
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
+        // Loading is start-up, not play.
+        Stats?.Start();
     }
 
     /// <summary>True when <paramref name="name"/> is a scene of the build list or names a scene file under assets.</summary>

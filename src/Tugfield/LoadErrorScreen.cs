@@ -8,10 +8,9 @@ internal static class LoadErrorScreen
 {
     public const string Title = "A scene could not be loaded";
 
-    public static void Show(World world, string message)
+    public static void Show(string message)
     {
-        world.DestroySceneObjects();
-        world.ActiveScene = new Scene("LoadError", -1, "");
+        SceneManager.LoadEmptyNow("LoadError");
         var camera = new GameObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
         camera.BackgroundColor = new Color(0.12f, 0.12f, 0.16f);
 

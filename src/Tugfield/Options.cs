@@ -21,7 +21,9 @@ public sealed class Options
     public bool Check;
     public bool Mute;
     public bool Verbose;
+    public bool Stats;
     public bool Help;
+    public bool Version;
 
     public const string Usage = """
         tugfield [options]
@@ -40,6 +42,10 @@ public sealed class Options
           --check            validate every scene and template, then exit
           --mute             no sound device at all
           --verbose          every log line on the console
+          --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
+                             gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
+                             collections during the run, frame times; counted from the first frame)
+          --version          the game's version
           --help             this text
         """;
 
@@ -96,7 +102,9 @@ public sealed class Options
                 case "--check": o.Check = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }

@@ -10,7 +10,13 @@ catch (ArgumentException e)
 }
 if (options.Help)
 {
+    Console.WriteLine($"Tugfield {Application.Version}");
     Console.WriteLine(Options.Usage);
+    return 0;
+}
+if (options.Version)
+{
+    Console.WriteLine($"tugfield {Application.Version}");
     return 0;
 }
 
@@ -42,10 +48,13 @@ try
         // A scene that fails to load during play has been logged with the loader's message; the run has failed.
         if (!host.RunHeadless()) return 1;
         Console.WriteLine(host.Summary());
+        if (host.Stats is { } stats) Console.WriteLine(stats.Line());
         return 0;
     }
     // The window and the sound device open first, so the first scene's start-up already draws and sounds.
-    return Desktop.Run(host, options, display);
+    int code = Desktop.Run(host, options, display);
+    if (host.Stats is { Frames: > 0 } shown) Console.WriteLine(shown.Line());
+    return code;
 }
 catch (DataFolderException e)
 {

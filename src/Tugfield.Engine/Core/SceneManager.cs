@@ -80,6 +80,9 @@ public static class SceneManager
         LoadBuilt(World.Current, scene, built);
     }
 
+    /// <summary>Replaces the active scene at once with an empty one of that name, for objects made in code (an error screen).</summary>
+    public static void LoadEmptyNow(string name) => LoadBuilt(World.Current, new Scene(name, -1, ""), []);
+
     private static void LoadBuilt(World world, Scene scene, List<GameObject> built)
     {
         LoadError = null;

@@ -14,13 +14,13 @@ public interface ILogSink
 /// <summary>The engine's log. A fixed line goes to every sink without allocating.</summary>
 public static class Log
 {
-    private static ILogSink[] _sinks = [];
+    private static ILogSink[] s_sinks = [];
 
-    public static void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
+    public static void AddSink(ILogSink sink) => s_sinks = [.. s_sinks, sink];
 
-    public static void RemoveSink(ILogSink sink) => _sinks = Array.FindAll(_sinks, s => s != sink);
+    public static void RemoveSink(ILogSink sink) => s_sinks = Array.FindAll(s_sinks, s => s != sink);
 
-    public static void ClearSinks() => _sinks = [];
+    public static void ClearSinks() => s_sinks = [];
 
     /// <summary>Whether debug lines reach the sinks at all (the program's --verbose); off, they cost one test.</summary>
     public static bool DebugEnabled { get; set; }
@@ -31,7 +31,7 @@ public static class Log
     /// <summary>Puts every buffered line of the file sinks on disk.</summary>
     public static void Flush()
     {
-        var sinks = _sinks;
+        var sinks = s_sinks;
         for (int i = 0; i < sinks.Length; i++)
         {
             try { (sinks[i] as FileLogSink)?.Flush(); }
@@ -51,7 +51,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Debug && !DebugEnabled) return;
-        var sinks = _sinks;
+        var sinks = s_sinks;
         for (int i = 0; i < sinks.Length; i++)
         {
             try { sinks[i].Write(level, message); }

@@ -8,19 +8,19 @@ public static class Prefs
     /// <summary>The store's file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
-    private static readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
-    private static string? _path;
-    private static bool _dirty;
+    private static readonly Dictionary<string, PrefValue> s_values = new(StringComparer.Ordinal);
+    private static string? s_path;
+    private static bool s_dirty;
     // After a failed write, wait for the next change or an explicit Save rather than retrying every frame.
-    private static bool _holdFlush;
+    private static bool s_holdFlush;
     // Keys already reported as holding a value of the wrong kind, so a getter called every frame warns once.
-    private static readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 
     /// <summary>The file the store is written to, or null while it lives in memory only.</summary>
-    public static string? FilePath => _path;
+    public static string? FilePath => s_path;
 
     /// <summary>True when something changed since the last write.</summary>
-    public static bool IsDirty => _dirty;
+    internal static bool IsDirty => s_dirty;
 
     /// <summary>Attaches the store to <paramref name="dataDir"/> and loads its file, replacing what is in memory.</summary>
     /// <remarks>
@@ -31,52 +31,52 @@ public static class Prefs
     public static void Open(string dataDir, bool canWrite = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
-        if (_path != null && _dirty) Write();
+        if (s_path != null && s_dirty) Write();
         if (canWrite) Directory.CreateDirectory(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        _values.Clear();
-        _warned.Clear();
-        _dirty = false;
-        _holdFlush = false;
-        _path = PrefsFile.Load(path, _values, canWrite, out bool changed) ? path : null;
-        if (_path is null) return;
+        s_values.Clear();
+        s_warned.Clear();
+        s_dirty = false;
+        s_holdFlush = false;
+        s_path = PrefsFile.Load(path, s_values, canWrite, out bool changed) ? path : null;
+        if (s_path is null) return;
         // What was kept replaces the damaged file at the next flush; a write cut short by a kill is left over.
-        _dirty = changed;
+        s_dirty = changed;
         PrefsFile.RemoveStaleTemporary(path);
     }
 
     /// <summary>Writes pending changes and detaches the folder; values stay readable in memory.</summary>
     public static void Close()
     {
-        if (_dirty) Write();
-        _path = null;
+        if (s_dirty) Write();
+        s_path = null;
     }
 
     /// <summary>Writes now if anything changed since the last write.</summary>
     public static void Save()
     {
-        if (_dirty) Write();
+        if (s_dirty) Write();
     }
 
     /// <summary>Called at the end of every frame: writes only when something changed.</summary>
     public static void FlushIfDirty()
     {
-        if (_dirty && !_holdFlush) Write();
+        if (s_dirty && !s_holdFlush) Write();
     }
 
     /// <summary>Forgets every value and detaches the folder without writing.</summary>
-    public static void ResetForTests()
+    internal static void ResetForTests()
     {
-        _values.Clear();
-        _warned.Clear();
-        _path = null;
-        _dirty = false;
-        _holdFlush = false;
+        s_values.Clear();
+        s_warned.Clear();
+        s_path = null;
+        s_dirty = false;
+        s_holdFlush = false;
         PrefsFile.UtcNow = static () => DateTime.UtcNow;
     }
 
     /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
-    public static bool HasKey(string key) => _values.ContainsKey(key);
+    public static bool HasKey(string key) => s_values.ContainsKey(key);
 
     /// <summary>
     /// The integer stored under <paramref name="key"/> (a whole float such as 12.0 counts), or <paramref name="defaultValue"/>
@@ -84,7 +84,7 @@ public static class Prefs
     /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
-        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.Int) return v.Int;
         if (v.Kind == PrefKind.Float && v.Float == MathF.Floor(v.Float) && v.Float >= int.MinValue && v.Float < 2147483648f) return (int)v.Float;
         WrongKind(key, v, "a whole number");
@@ -97,7 +97,7 @@ public static class Prefs
     /// <summary>The float stored under <paramref name="key"/> (an integer is read as a float), or the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.Float) return v.Float;
         if (v.Kind == PrefKind.Int) return v.Int;
         WrongKind(key, v, "a number");
@@ -114,7 +114,7 @@ public static class Prefs
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public static string GetString(string key, string defaultValue = "")
     {
-        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.String) return v.String!;
         WrongKind(key, v, "a string");
         return defaultValue;
@@ -130,24 +130,24 @@ public static class Prefs
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public static void DeleteKey(string key)
     {
-        if (_values.Remove(key)) MarkDirty();
+        if (s_values.Remove(key)) MarkDirty();
     }
 
     /// <summary>Removes every value.</summary>
     public static void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
+        if (s_values.Count == 0) return;
+        s_values.Clear();
         MarkDirty();
     }
 
     // Its owner cannot use it, so it is dropped and the next save leaves it out; the original file is kept aside first.
     private static void WrongKind(string key, in PrefValue v, string expected)
     {
-        _values.Remove(key);
+        s_values.Remove(key);
         MarkDirty();
-        if (!_warned.Add(key)) return;
-        string aside = _path is not null ? PrefsFile.KeepCopy(_path) : "";
+        if (!s_warned.Add(key)) return;
+        string aside = s_path is not null ? PrefsFile.KeepCopy(s_path) : "";
         string text = v.Kind switch
         {
             PrefKind.String => $"the string \"{v.String}\"",
@@ -160,33 +160,33 @@ public static class Prefs
     private static void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
-        _values[key] = value;
+        if (s_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        s_values[key] = value;
         MarkDirty();
     }
 
     private static void MarkDirty()
     {
-        _dirty = true;
-        _holdFlush = false;
+        s_dirty = true;
+        s_holdFlush = false;
     }
 
     private static void Write()
     {
-        if (_path == null)
+        if (s_path == null)
         {
             // Memory-only store: nothing to write, and nothing is pending any more.
-            _dirty = false;
+            s_dirty = false;
             return;
         }
-        if (PrefsFile.TryWrite(_path, _values))
+        if (PrefsFile.TryWrite(s_path, s_values))
         {
-            _dirty = false;
-            _holdFlush = false;
+            s_dirty = false;
+            s_holdFlush = false;
         }
         else
         {
-            _holdFlush = true;
+            s_holdFlush = true;
         }
     }
 }

@@ -9,16 +9,16 @@ namespace Tugfield.Engine;
 /// <summary>Reads and atomically writes the prefs file: a JSON object of numbers and strings.</summary>
 internal static class PrefsFile
 {
-    private static readonly JsonWriterOptions _writerOptions = new()
+    private static readonly JsonWriterOptions s_writerOptions = new()
     {
         Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly ArrayBufferWriter<byte> _buffer = new(1024);
-    private static readonly List<string> _keys = [];
+    private static readonly ArrayBufferWriter<byte> s_buffer = new(1024);
+    private static readonly List<string> s_keys = [];
     // The file a copy was already kept of in this run.
-    private static string? _copied;
+    private static string? s_copied;
 
     /// <summary>Stamps the name of a file moved aside; tests pin it.</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
@@ -33,7 +33,7 @@ internal static class PrefsFile
     public static bool Load(string path, Dictionary<string, PrefValue> values, bool canWrite, out bool changed)
     {
         changed = false;
-        _copied = null;
+        s_copied = null;
         byte[] bytes;
         try
         {
@@ -61,7 +61,7 @@ internal static class PrefsFile
             return MoveAside(path, damage);
         }
         string? aside = canWrite ? CopyAside(path, bytes) : null;
-        if (aside is not null) _copied = path;
+        if (aside is not null) s_copied = path;
         string where = aside is not null ? $"the original is kept as {aside}" : canWrite ? "no copy could be kept aside, so nothing is saved" : "nothing is saved";
         foreach (var problem in dropped) Log.Warning($"prefs: {path}: {problem}; dropped it, kept the other values ({where})");
         if (damage is not null) Log.Warning($"prefs: {path} is damaged ({damage}); kept the {values.Count} values before the damage ({where})");
@@ -148,13 +148,13 @@ internal static class PrefsFile
     /// <summary>Keeps a copy of the file at <paramref name="path"/> aside, once per loaded file; returns text for a log line naming it.</summary>
     public static string KeepCopy(string path)
     {
-        if (_copied == path) return "";
+        if (s_copied == path) return "";
         try
         {
             if (!File.Exists(path)) return "";
             var aside = CopyAside(path, File.ReadAllBytes(path));
             if (aside is null) return "";
-            _copied = path;
+            s_copied = path;
             return $" (the original is kept as {aside})";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -182,7 +182,7 @@ internal static class PrefsFile
             Serialize(values);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(_buffer.WrittenSpan);
+                stream.Write(s_buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -197,14 +197,14 @@ internal static class PrefsFile
 
     private static void Serialize(Dictionary<string, PrefValue> values)
     {
-        _keys.Clear();
-        foreach (var key in values.Keys) _keys.Add(key);
-        _keys.Sort(StringComparer.Ordinal);
+        s_keys.Clear();
+        foreach (var key in values.Keys) s_keys.Add(key);
+        s_keys.Sort(StringComparer.Ordinal);
 
-        _buffer.ResetWrittenCount();
-        using var w = new Utf8JsonWriter(_buffer, _writerOptions);
+        s_buffer.ResetWrittenCount();
+        using var w = new Utf8JsonWriter(s_buffer, s_writerOptions);
         w.WriteStartObject();
-        foreach (var key in _keys)
+        foreach (var key in s_keys)
         {
             var v = values[key];
             switch (v.Kind)
@@ -216,7 +216,7 @@ internal static class PrefsFile
         }
         w.WriteEndObject();
         w.Flush();
-        _buffer.Write("\n"u8);
+        s_buffer.Write("\n"u8);
     }
 
     private static string FloatText(float f)

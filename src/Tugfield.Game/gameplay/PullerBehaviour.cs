@@ -17,7 +17,7 @@ public class PullerBehaviour : Behaviour
 
     public override void Start()
     {
-        cibiMask = Layers.GetMask("Cibi");
+        cibiMask = Layers.GetMask(GameLayers.Cibi);
         splatter = GetComponent<Splatter>();
     }
 
@@ -43,7 +43,7 @@ public class PullerBehaviour : Behaviour
     /// <summary>Plays the side's burst, leaves a splat if configured and removes the creature.</summary>
     public void Die()
     {
-        ParticleManager.Instance.CallEffect(pullSide == 1 ? 0 : 1, Transform.Position);
+        ParticleManager.Instance!.CallEffect(pullSide == 1 ? 0 : 1, Transform.Position);
         if (splatOnDie) CreateSplat();
         Destroy(GameObject);
     }
