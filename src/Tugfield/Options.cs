@@ -41,7 +41,7 @@ public sealed class Options
           --size WxH         window size
           --check            validate every scene and template, then exit
           --mute             no sound device at all
-          --verbose          every log line on the console
+          --verbose          every log line on the console, and debug lines in the log file too
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)
