@@ -25,7 +25,12 @@ internal static class Desktop
     {
         var project = AssetDatabase.Project;
         var placement = Path.Combine(host.DataDir, WindowFile);
-        if (options.Reset) File.Delete(placement);
+        // A data folder that cannot be written was reported at start; the window then just opens at its default place.
+        if (options.Reset)
+        {
+            try { File.Delete(placement); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
             Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
             PlacementFile: placement, SizeGiven: options.Width is not null,

@@ -11,6 +11,7 @@ public sealed class InputRecorder : IDisposable
 
     public InputRecorder(string path)
     {
+        if (Directory.Exists(path)) throw new IOException($"{path}: is a folder, not a file to record into");
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         _writer = new StreamWriter(path, append: false) { NewLine = "\n" };

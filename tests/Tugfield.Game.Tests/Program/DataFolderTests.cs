@@ -78,12 +78,14 @@ public sealed class DataFolderTests : IDisposable
         Assert.Single(Lines(stderr));
     }
 
-    [Fact]
-    public void AnInputFolderIsSaidToBeAFolder()
+    [Theory]
+    [InlineData("--input", "is a folder, not an input file")]
+    [InlineData("--record", "is a folder, not a file to record into")]
+    public void AFolderGivenForAFileIsSaidToBeAFolder(string option, string expected)
     {
-        var (code, _, stderr) = ProgramTests.Run("--headless", "--frames", "5", "--input", _root, "--data-dir", Path.Combine(_root, "data"));
+        var (code, _, stderr) = ProgramTests.Run("--headless", "--frames", "5", option, _root, "--data-dir", Path.Combine(_root, "data"));
         Assert.Equal(1, code);
-        Assert.Equal($"tugfield: {_root}: is a folder, not an input file", stderr.Trim());
+        Assert.Equal($"tugfield: {_root}: {expected}", stderr.Trim());
     }
 
     [Fact]
