@@ -65,6 +65,39 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("{\"level\": 12, \"VibrateOn\": true, \"Currency\": 30}", 12, "'VibrateOn'")]
+    [InlineData("{\"level\": 12.0, \"Currency\": 30}", 12, null)]
+    [InlineData("\uFEFF{\"level\": 12, \"Currency\": 30}", 12, null)]
+    [InlineData("{\"level\": \"12\", \"Currency\": 30}", 1, "'level'")]
+    [InlineData("{\"level\": \"abc\", \"Currency\": 30}", 1, "'level'")]
+    [InlineData("{\"Currency\": 30, \"level\": 12, \"fakel\": nul", 12, "damaged")]
+    public void StoredProgressSurvivesOneBadValue(string prefs, int level, string? named)
+    {
+        var data = Path.Combine(_root, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), prefs);
+        var (code, stdout, stderr) = ProgramTests.Run("--headless", "--frames", "5", "--data-dir", data);
+        Assert.Equal(0, code);
+        Assert.StartsWith($"level {level} ", Lines(stdout)[^1]);
+        var kept = Directory.GetFiles(data, "prefs.corrupt-*.json");
+        if (named is null)
+        {
+            Assert.Equal("", stderr);
+            Assert.Empty(kept);
+            return;
+        }
+        var warning = Assert.Single(Lines(stderr));
+        Assert.StartsWith("warning: prefs: ", warning);
+        Assert.Contains(named, warning);
+        Assert.Equal(prefs, File.ReadAllText(Assert.Single(kept)));
+        // What was kept is on disk: the next run starts quietly where this one left off.
+        var again = ProgramTests.Run("--headless", "--frames", "5", "--data-dir", data);
+        Assert.Equal("", again.Err);
+        Assert.StartsWith($"level {level} ", Lines(again.Out)[^1]);
+        Assert.Contains("\"Currency\": 30", File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Theory]
     [InlineData("10 down 1 2\n5 up\n", ":2: frame 5 comes after frame 10")]
     [InlineData("0 down NaN 2\n", ":1: 'NaN 2' are not pixel coordinates")]
     [InlineData("0 down 1 2\n1 move 1e39 2\n", ":2: '1e39 2' are not pixel coordinates")]
