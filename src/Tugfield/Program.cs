@@ -27,14 +27,11 @@ try
 {
     if (options.Check)
     {
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
         ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
         if (options.Scene is { } missing && !File.Exists(missing) && !GameHost.IsKnownScene(missing))
-        {
-            Console.Out.WriteLine($"check: {missing}: no such scene file, and no scene of that name");
-            return 1;
-        }
-        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
+            return Checker.Missing(missing, Console.Out, options.Json);
+        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out, options.Json) : Checker.Run(Console.Out, options.Json);
     }
     // Without a display the window library would crash the process later: say so before anything starts.
     // The probe connection stays open until the window is up: closing it first can reset the X server under the window.

@@ -129,7 +129,7 @@ public sealed class DataFolderTests : IDisposable
         {
             var (code, stdout, _) = ProgramTests.Run("--check", "--scene", scene);
             Assert.Equal(1, code);
-            Assert.Equal($"check: {scene}: no such scene file, and no scene of that name", stdout.Trim());
+            Assert.Equal($"{scene}: no such scene file, and no scene of that name", stdout.Trim());
         }
     }
 
