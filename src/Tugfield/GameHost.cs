@@ -43,11 +43,12 @@ public sealed class GameHost : IDisposable
         Screen.Height = _options.Height ?? project.WindowHeight;
         ComponentTypes.RegisterAssembly(typeof(LaunchOptions).Assembly);
 
-        Directory.CreateDirectory(DataDir);
+        DataFolder.Check(DataDir);
         Application.DataPath = DataDir;
-        _fileLog = new FileLogSink(Path.Combine(DataDir, "tugfield.log"));
-        Log.AddSink(_fileLog);
-        Services.Open(DataDir, _options.Reset);
+        bool canWrite = DataFolder.CanWrite(DataDir, out string why);
+        if (!canWrite) Log.Warning($"the data folder {DataDir} cannot be written ({why}); playing on without saving progress, the log or analytics");
+        else OpenFileLog(Path.Combine(DataDir, "tugfield.log"));
+        Services.Open(DataDir, _options.Reset, canWrite);
 
         int seed = _options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
@@ -79,6 +80,19 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void OpenFileLog(string path)
+    {
+        try
+        {
+            _fileLog = new FileLogSink(path);
+            Log.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the log file {path} cannot be opened ({e.Message}); playing on without a log file");
+        }
+    }
+
     /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
     public void LoadFirstScene()
     {
@@ -101,6 +115,10 @@ public sealed class GameHost : IDisposable
         Stats?.Start();
     }
 
+    /// <summary>True when <paramref name="name"/> is a scene of the build list or names a scene file under assets.</summary>
+    public static bool IsKnownScene(string name) =>
+        AssetDatabase.Project.Scenes.IndexOf(name) >= 0 || AssetDatabase.IsSafeName(name) && File.Exists(AssetDatabase.ScenePath(name));
+
     private static string SceneName(string path)
     {
         var name = Path.GetFileName(path);
@@ -108,10 +126,16 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs fixed 1/60 s frames without a window; the frame count defaults to ten seconds.</summary>
-    public void RunHeadless()
+    /// <returns>False when a scene asked for during play could not be loaded; the run stops there.</returns>
+    public bool RunHeadless()
     {
         int frames = _options.Frames ?? 600;
-        for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            Loop.Frame(1f / 60f);
+            if (SceneManager.LoadError is not null) return false;
+        }
+        return true;
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

@@ -44,7 +44,7 @@ public sealed class Options
           --check            validate every scene and template, print every error, then exit
           --json             with --check: each error as one JSON object a line
           --mute             no sound device at all
-          --verbose          every log line on the console
+          --verbose          every log line on the console, and debug lines in the log file too
           --debug            offer the debug button and panel (level skipping, slow motion, haptics)
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
@@ -63,6 +63,9 @@ public sealed class Options
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"{a} needs a value");
+                // An empty path would quietly mean the working folder.
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new ArgumentException($"{a} needs a value, not an empty text");
                 return args[++i];
             }
             int Int(int min)

@@ -40,7 +40,8 @@ try
     if (options.Headless)
     {
         host.LoadFirstScene();
-        host.RunHeadless();
+        // A scene that fails to load during play has been logged with the loader's message; the run has failed.
+        if (!host.RunHeadless()) return 1;
         Console.WriteLine(host.Summary());
         if (host.Stats is { } stats) Console.WriteLine(stats.Line());
         return 0;
@@ -49,6 +50,11 @@ try
     int code = Desktop.Run(host, options, display);
     if (host.Stats is { Frames: > 0 } shown) Console.WriteLine(shown.Line());
     return code;
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"tugfield: {e.Message}");
+    return 2;
 }
 catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)
 {

@@ -97,7 +97,8 @@ public class GameManager : Behaviour
         if (LevelManager.Live is { } levels) levels.LevelCompleted();
         AddCurrency(0);
         // The display adds the two; the next level starts from the stored sum.
-        Prefs.SetInt(PrefKeys.Currency, currencyTotal + currencyInLevel);
+        // A balance at the top stays there rather than turning negative.
+        Prefs.SetInt(PrefKeys.Currency, (int)Math.Clamp((long)currencyTotal + currencyInLevel, int.MinValue, int.MaxValue));
         gameState = GameState.WIN;
         CanvasHandler.instance.Alive()?.ShowSuccessUI();
         Essentials.Vibrate(HapticTypes.Success);

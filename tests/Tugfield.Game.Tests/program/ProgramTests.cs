@@ -85,6 +85,12 @@ public class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--size", "12x")]
     [InlineData("--scene")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--data-dir", " ")]
+    [InlineData("--input", "")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "99999999999")]
+    [InlineData("--seed", "1.5")]
     public void ABadCommandLineGetsOneClearLineAndExitCodeTwo(params string[] args)
     {
         var (code, _, stderr) = Run(args);
