@@ -26,6 +26,8 @@ public sealed class RaylibPlatform : IDisposable
         var stored = _placementFile is null ? null : WindowPlacement.Load(_placementFile);
         int width = stored is not null && !settings.SizeGiven ? stored.Width : settings.Width;
         int height = stored is not null && !settings.SizeGiven ? stored.Height : settings.Height;
+        // The fonts rasterise on other threads while the window opens.
+        UiRenderer.Prepare(AssetDatabase.Root);
         Rl.InitWindow(width, height, settings.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
         _open = true;

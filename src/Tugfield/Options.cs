@@ -23,6 +23,7 @@ public sealed class Options
     public bool Verbose;
     public bool Help;
     public bool Version;
+    public string? FrameTimes;
 
     public const string Usage = """
         tugfield [options]
@@ -41,6 +42,7 @@ public sealed class Options
           --check            validate every scene and template, then exit
           --mute             no sound device at all
           --verbose          every log line on the console
+          --frame-times FILE write a line per headless frame: milliseconds, methods compiled, gen0 collections
           --version          the game's version
           --help             this text
         """;
@@ -97,6 +99,7 @@ public sealed class Options
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--frame-times": o.FrameTimes = Value(); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }

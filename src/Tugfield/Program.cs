@@ -36,6 +36,7 @@ try
     host.Prepare();
     if (options.Headless)
     {
+        Warmup.Start();
         host.LoadFirstScene();
         host.RunHeadless();
         Console.WriteLine(host.Summary());
