@@ -28,8 +28,8 @@ public sealed class RaylibPlatform : IDisposable
         int height = stored is not null && !settings.SizeGiven ? stored.Height : settings.Height;
         // The fonts rasterise on other threads while the window opens.
         UiRenderer.Prepare(AssetDatabase.Root);
-        Rl.InitWindow(width, height, settings.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        WindowStartGuard.Run(() => Rl.InitWindow(width, height, settings.Title));
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("tugfield: the window could not be opened; use --headless");
         _open = true;
         if (settings.IconPath is { } icon) WindowIcon.Set(icon);
         if (stored is not null && OnSomeMonitor(stored.X, stored.Y, width)) Rl.SetWindowPosition(stored.X, stored.Y);
@@ -37,6 +37,8 @@ public sealed class RaylibPlatform : IDisposable
         if (stored is { Fullscreen: true }) ToggleFullscreen();
         Rl.SetTargetFPS(settings.TargetFps);
         Rl.SetWindowMinSize(64, 64);
+        // Esc belongs to the game (it pauses); closing the window is the way out.
+        Rl.SetExitKey(KeyboardKey.Null);
         Renderer = new RaylibRenderer();
         UiRenderer.Load(AssetDatabase.Root);
         if (!settings.Mute) Audio = RaylibAudio.Open(logLevel);
@@ -46,7 +48,8 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with no display rather than letting the window library crash.</summary>
     public static RaylibPlatform Open(WindowSettings settings)
     {
-        if (!Display.IsAvailable()) throw new InvalidOperationException(Display.Missing);
+        // The probe stays connected until the window library holds its own connection (see Display.Connect).
+        using var probe = Display.Connect() ?? throw new InvalidOperationException(Display.Missing);
         return new RaylibPlatform(settings);
     }
 
@@ -55,7 +58,7 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>The sound device, or null with sound switched off.</summary>
     public RaylibAudio? Audio { get; }
 
-    /// <summary>True once the window was closed or Esc was pressed.</summary>
+    /// <summary>True once the window was closed.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>Seconds the last frame took.</summary>
@@ -104,6 +107,7 @@ public sealed class RaylibPlatform : IDisposable
         bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
         if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         UpdateScreenSize();
+        Application.HasFocus = Rl.IsWindowFocused();
         Audio?.Update();
     }
 
@@ -128,5 +132,6 @@ public sealed class RaylibPlatform : IDisposable
         Renderer.Dispose();
         Audio?.Dispose();
         Rl.CloseWindow();
+        Application.HasFocus = true;
     }
 }

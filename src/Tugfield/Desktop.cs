@@ -12,15 +12,16 @@ internal static class Desktop
     /// <summary>The window's size and place, beside the prefs in the data folder.</summary>
     public const string WindowFile = "window.json";
 
-    /// <summary>True when a window can be opened; otherwise says so in one line.</summary>
-    public static bool CheckDisplay(TextWriter error)
+    /// <summary>A connection to the display, to hold until the window is up; null, said in one line, when there is none.</summary>
+    public static Display.Connection? ConnectDisplay(TextWriter error)
     {
-        if (Display.IsAvailable()) return true;
-        error.WriteLine(Display.Missing);
-        return false;
+        var connection = Display.Connect();
+        if (connection is null) error.WriteLine(Display.Missing);
+        return connection;
     }
 
-    public static int Run(GameHost host, Options options)
+    /// <summary>Opens the window and plays; <paramref name="probe"/>, the display check's connection, is closed once the window holds its own.</summary>
+    public static int Run(GameHost host, Options options, IDisposable? probe = null)
     {
         var project = AssetDatabase.Project;
         var placement = Path.Combine(host.DataDir, WindowFile);
@@ -36,6 +37,7 @@ internal static class Desktop
             Console.Error.WriteLine(e.Message);
             return NoDisplay;
         }
+        finally { probe?.Dispose(); }
         var silent = Audio.Backend;
         var loop = host.Loop;
         try

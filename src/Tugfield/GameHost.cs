@@ -24,6 +24,9 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
+    public FrameStats? Stats { get; private set; }
+
     public static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -34,7 +37,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Reads settings, opens the data folder and the log, prepares input; throws on a bad project or input file.</summary>
     public void Prepare()
     {
-        var project = AssetDatabase.Project;
+        var project = AssetDatabase.LoadProject();
         Time.FixedDeltaTime = project.FixedDeltaTime;
         Screen.Width = _options.Width ?? project.WindowWidth;
         Screen.Height = _options.Height ?? project.WindowHeight;
@@ -51,7 +54,11 @@ public sealed class GameHost : IDisposable
         LaunchOptions.Reset();
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
-        if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
+        if (_options.InputFile is not null)
+        {
+            Input.Source = ScriptedInput.FromFile(_options.InputFile);
+            LaunchOptions.ReplaysInput = true;
+        }
         else if (_options.Autoplay)
         {
             var scripted = new ScriptedInput();
@@ -64,6 +71,11 @@ public sealed class GameHost : IDisposable
             Loop.Recorder = _recorder;
         }
         Loop.FrameEnded += Services.EndOfFrame;
+        if (_options.Stats)
+        {
+            Stats = new FrameStats();
+            Loop.FrameEnded += Stats.EndFrame;
+        }
     }
 
     /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
@@ -84,6 +96,8 @@ public sealed class GameHost : IDisposable
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
+        // Loading is start-up, not play.
+        Stats?.Start();
     }
 
     private static string SceneName(string path)

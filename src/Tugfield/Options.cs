@@ -19,8 +19,10 @@ public sealed class Options
     public int? Width;
     public int? Height;
     public bool Check;
+    public bool Json;
     public bool Mute;
     public bool Verbose;
+    public bool Stats;
     public bool Help;
     public bool Version;
     public string? FrameTimes;
@@ -39,9 +41,13 @@ public sealed class Options
           --seed N           seed the shared random generator
           --screenshot PATH  save the last frame as PNG before exiting (window mode)
           --size WxH         window size
-          --check            validate every scene and template, then exit
+          --check            validate every scene and template, print every error, then exit
+          --json             with --check: each error as one JSON object a line
           --mute             no sound device at all
           --verbose          every log line on the console
+          --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
+                             gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
+                             collections during the run, frame times; counted from the first frame)
           --frame-times FILE write a line per headless frame: milliseconds, methods compiled, gen0 collections
           --version          the game's version
           --help             this text
@@ -95,14 +101,17 @@ public sealed class Options
                         break;
                     }
                 case "--check": o.Check = true; break;
+                case "--json": o.Json = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--frame-times": o.FrameTimes = Value(); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
+        if (o.Json && !o.Check) throw new ArgumentException("--json goes with --check");
         if (o.Autoplay && o.InputFile is not null) throw new ArgumentException("--autoplay and --input both drive the touch input; choose one");
         return o;
     }

@@ -20,7 +20,8 @@ public static class ComponentTypes
         catch (ReflectionTypeLoadException e) { types = [.. e.Types.Where(t => t is not null).Cast<Type>()]; }
         foreach (var t in types)
         {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
+            // A transform belongs to its object; files set it through position, rotation and scale.
+            if (!typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
             // Public types win over private helpers of the same name (test stand-ins, nested classes).
             if (!s_types.TryGetValue(t.Name, out var existing)) s_types[t.Name] = t;
             else if (existing == t) continue;
@@ -28,6 +29,19 @@ public static class ComponentTypes
             else if (t.IsVisible == existing.IsVisible) s_ambiguous.Add(t.Name);
         }
     }
+
+    /// <summary>Every component type that files can name (ambiguous names left out), in no particular order.</summary>
+    public static IEnumerable<Type> Known
+    {
+        get
+        {
+            foreach (var (name, type) in s_types)
+                if (!s_ambiguous.Contains(name)) yield return type;
+        }
+    }
+
+    /// <summary>The names files can use, for suggestions.</summary>
+    internal static IEnumerable<string> Names => s_types.Keys;
 
     private static bool References(Assembly a)
     {
@@ -48,7 +62,7 @@ public static class ComponentTypes
             if (!a.IsDynamic && References(a)) RegisterAssembly(a);
         if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
         if (s_types.TryGetValue(name, out t)) return t;
-        error = $"unknown component type '{name}'";
+        error = $"unknown component type '{name}'{Suggest.Hint(name, s_types.Keys)}";
         return null;
     }
 }

@@ -2,37 +2,28 @@ using System.Numerics;
 
 namespace Tugfield.Engine;
 
-/// <summary>A perspective camera: vertical field of view in degrees, clip planes, background colour.</summary>
+/// <summary>A perspective camera looking along its object's forward (+z): vertical field of view in degrees, clip planes, background colour.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees; the horizontal one follows from the window's <see cref="Aspect"/>.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Distance in world units to the nearest drawn point; also where screen rays start.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
 
+    /// <summary>Distance in world units beyond which nothing is drawn.</summary>
     public float FarClipPlane { get; set; } = 1000f;
 
+    /// <summary>The colour the frame is cleared to before drawing.</summary>
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>Extra buffers asked for; kept for scene content, the renderer draws the same either way.</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var cameras = RenderLists.Cameras;
-            Camera? first = null;
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                var c = cameras[i];
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.GameObject.Tag == "MainCamera") return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public static Camera? Main => World.Current.Rendering.MainCamera;
 
+    /// <summary>Window width over height (1 for a window without height).</summary>
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 
     private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
@@ -73,6 +64,7 @@ public sealed class Camera : Behaviour
         return new Ray(origin, Vector3.Normalize(Vector3.Transform(local, rotation)));
     }
 
+    /// <summary>The ray through the screen position (x, y) in pixels; z is ignored.</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
     // The direction through a pixel in camera space, scaled so that its z is 1.
@@ -84,7 +76,7 @@ public sealed class Camera : Behaviour
         return new Vector3(nx * t * Aspect, ny * t, 1f);
     }
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 }

@@ -15,7 +15,15 @@ public static class Application
     /// <summary>Set once something asked the program to end after this frame.</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>Whether the window has the keyboard focus; a run without a window always has it.</summary>
+    public static bool HasFocus { get; set; } = true;
+
+    /// <summary>Asks the program to end once the current frame is done; the frame itself runs to its end.</summary>
     public static void Quit() => QuitRequested = true;
 
-    internal static void Reset() => QuitRequested = false;
+    internal static void Reset()
+    {
+        QuitRequested = false;
+        HasFocus = true;
+    }
 }

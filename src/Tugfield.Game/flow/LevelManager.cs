@@ -8,14 +8,11 @@ public class LevelManager : Behaviour
 {
     public static LevelManager? Instance;
 
-    // The world the slot was filled in: a new run in the same process starts its own manager.
-    private static World? instanceWorld;
-
-    public int currentLevel;
+    [RuntimeState] public int currentLevel;
     private int levelCount;
     public int introLevelCount;
     public int loopingLevelCount;
-    public int fakeLevel;
+    [RuntimeState] public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414
@@ -26,29 +23,29 @@ public class LevelManager : Behaviour
     private bool duplicate;
 
     /// <summary>The current world's live level manager, or null.</summary>
-    internal static LevelManager? Live => Instance && instanceWorld == World.Current ? Instance : null;
+    internal static LevelManager? Live => ServiceSlot.Live(Instance);
 
     public override void Awake()
     {
-        if (Live is not null)
+        if (!ServiceSlot.Claim(ref Instance, this))
         {
             duplicate = true;
             Destroy(GameObject);
             return;
         }
-        Instance = this;
-        instanceWorld = World.Current;
         DontDestroyOnLoad(GameObject);
         levelCount = introLevelCount + loopingLevelCount + 1;
         RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
     }
 
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
+
     public override void Start()
     {
         if (duplicate) return;
         // A stored level below 1 would send the player back to this boot scene for good.
-        currentLevel = Math.Max(1, Prefs.GetInt("level", 1));
-        fakeLevel = Prefs.GetInt("fakel", -1);
+        currentLevel = Math.Max(1, Prefs.GetInt(PrefKeys.Level, 1));
+        fakeLevel = Prefs.GetInt(PrefKeys.FakeLevel, -1);
         if (startTestLevel)
         {
             currentLevel = TestLevel;
@@ -61,7 +58,7 @@ public class LevelManager : Behaviour
     public override void OnSceneLoaded(Scene scene)
     {
         if (duplicate) return;
-        if (CanvasHandler.instance) CanvasHandler.instance!.UpdateLevelInfo(currentLevel);
+        CanvasHandler.instance.Alive()?.UpdateLevelInfo(currentLevel);
     }
 
     /// <summary>Loads the scene of the current level.</summary>
@@ -86,7 +83,7 @@ public class LevelManager : Behaviour
     {
         Analytics.LevelFinished(true, 1, currentLevel.ToString(CultureInfo.InvariantCulture));
         currentLevel++;
-        Prefs.SetInt("level", currentLevel);
+        Prefs.SetInt(PrefKeys.Level, currentLevel);
         islevelChanged = true;
         RefreshFakeLevel();
     }
@@ -98,7 +95,7 @@ public class LevelManager : Behaviour
     public void HackChangeLevel(int amount)
     {
         currentLevel = Math.Max(1, currentLevel + amount);
-        Prefs.SetInt("level", currentLevel);
+        Prefs.SetInt(PrefKeys.Level, currentLevel);
         islevelChanged = true;
         LoadScene();
     }
@@ -113,7 +110,7 @@ public class LevelManager : Behaviour
         fakeLevel = Rand.Range(first, end);
         // With a single candidate a repeat-free draw could never end.
         while (end - first > 1 && fakeLevel == old) fakeLevel = Rand.Range(first, end);
-        Prefs.SetInt("fakel", fakeLevel);
+        Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
         islevelChanged = false;
     }
 

@@ -206,7 +206,7 @@ public class AutoPlayer : Behaviour
             }
         }
         input!.Release();
-        thrown = thrower ? thrower!.CurrentPuller : null;
+        thrown = thrower.Alive()?.CurrentPuller;
         if (aimedAt is not null) recent.Add(aimedAt, Time.TimeSinceLevelLoad);
         Throws++;
         phase = AutoPlayerPhase.RELOADING;
@@ -232,13 +232,13 @@ public class AutoPlayer : Behaviour
     {
         if (thrower && controller) return true;
         controller = FindObjectOfType<ThrowerController>();
-        thrower = controller ? controller!.GetComponent<Thrower>() : null;
+        thrower = controller.Alive()?.GetComponent<Thrower>();
         return thrower is not null;
     }
 
     private float DegreesPerPixel()
     {
-        float handler = InputHandler.instance ? InputHandler.instance.sensitivityHorizontal : 1f;
+        float handler = InputHandler.instance.Alive()?.sensitivityHorizontal ?? 1f;
         float k = controller!.sensitivity * (1920f / Screen.Height) * handler;
         return MathF.Abs(k) < 1e-6f ? 1e-6f : k;
     }
@@ -246,7 +246,7 @@ public class AutoPlayer : Behaviour
     // Picks the target most worth a creature now and an angle inside its widest window.
     private bool Plan()
     {
-        var targets = WinFailChecker.instance ? WinFailChecker.instance!.pullTargets : null;
+        var targets = WinFailChecker.instance.Alive()?.pullTargets;
         if (targets is null || targets.Count == 0) return false;
         aim.Sweep(thrower!.Transform.Position, thrower.maxAngle);
         float now = Time.TimeSinceLevelLoad;

@@ -7,10 +7,9 @@ namespace Tugfield.Game;
 public class PullTarget : Behaviour
 {
     private const float SmoothTime = 0.3f;
-    private const int WallLayer = 9;
 
-    public float netForce;
-    public List<PullerBehaviour> pullers = [];
+    [RuntimeState] public float netForce;
+    [RuntimeState] public List<PullerBehaviour> pullers = [];
     private float speed;
     public float maxSpeed = 8f;
     public float speedCoefficent = 1f;
@@ -18,7 +17,7 @@ public class PullTarget : Behaviour
     private float redSideZ = 20f;
     public Material? blueMat;
     public Material? redMat;
-    public bool isMoving = true;
+    [RuntimeState] public bool isMoving = true;
     public Transform? blueTarget;
     public Transform? redTarget;
     public Prefab? blueSmoke;
@@ -45,15 +44,15 @@ public class PullTarget : Behaviour
     {
         blueSideZ = SideLine(blueTarget, "BlueSide", blueSideZ);
         redSideZ = SideLine(redTarget, "RedSide", redSideZ);
-        if (WinFailChecker.instance) WinFailChecker.instance!.AddTarget(this);
+        WinFailChecker.instance.Alive()?.AddTarget(this);
         interactable = GetComponentInChildren<Interactable>();
     }
 
     private static float SideLine(Transform? point, string sideName, float fallback)
     {
-        if (point) return point!.Position.Z;
+        if (point.Alive() is { } p) return p.Position.Z;
         var side = GameObject.Find(sideName);
-        return side ? side!.Transform.Position.Z : fallback;
+        return side.Alive()?.Transform.Position.Z ?? fallback;
     }
 
     public override void FixedUpdate()
@@ -91,13 +90,13 @@ public class PullTarget : Behaviour
     private void Deliver(bool isPlayer)
     {
         EndMovement();
-        if (interactable) interactable!.OnInteract();
+        if (interactable.Alive() is { } i) i.OnInteract();
         else
         {
             var mat = isPlayer ? blueMat : redMat;
             if (mat is not null) GetComponent<MeshRenderer>()!.Material = mat;
         }
-        if (WinFailChecker.instance) WinFailChecker.instance!.TargetDelivered(this, isPlayer);
+        WinFailChecker.instance.Alive()?.TargetDelivered(this, isPlayer);
         var smoke = isPlayer ? blueSmoke : redSmoke;
         if (smoke is not null) Instantiate(smoke, Transform.Position, Quaternion.Identity);
     }
@@ -106,7 +105,8 @@ public class PullTarget : Behaviour
     {
         isMoving = false;
         DestroyPullers();
-        GameObject.Layer = WallLayer;
+        // Delivered, it stands in the way like a wall (a project without that layer leaves it be).
+        if (GameLayers.WallLayer is >= 0 and var wall) GameObject.Layer = wall;
         GameObject.Tag = "Untagged";
     }
 

@@ -13,7 +13,7 @@ public class PullerWaterInteraction : Behaviour
 
     // Templates set it true; a new component assumes ground too, so a forgotten flag cannot drop every creature.
     public bool isOnGround = true;
-    public bool isInWater;
+    [RuntimeState] public bool isInWater;
     private Rigidbody? rigidbody;
     public Prefab? waterSplash;
     public PullerBehaviour? pullerBehaviour;
@@ -22,7 +22,7 @@ public class PullerWaterInteraction : Behaviour
 
     internal Rigidbody? Body => rigidbody;
 
-    public override void Start() => groundMask = Layers.GetMask("Ground");
+    public override void Start() => groundMask = Layers.GetMask(GameLayers.Ground);
 
     public override void FixedUpdate()
     {

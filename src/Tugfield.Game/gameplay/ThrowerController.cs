@@ -9,7 +9,7 @@ public class ThrowerController : Behaviour
     // Swing per pixel is given for a screen this many pixels high.
     private const float ReferenceHeight = 1920f;
 
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     public float sensitivity = 1f;
     private float screenCo;
     public GameObject? arrowSprite;
@@ -20,8 +20,9 @@ public class ThrowerController : Behaviour
         InputHandler.OnRelease += Release;
         InputHandler.OnHold += Hold;
         InputHandler.OnMove += Move;
+        InputHandler.OnIdle += Idle;
         screenCo = ReferenceHeight / (float)Screen.Height;
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     public override void OnDestroy()
@@ -29,17 +30,24 @@ public class ThrowerController : Behaviour
         InputHandler.OnRelease -= Release;
         InputHandler.OnHold -= Hold;
         InputHandler.OnMove -= Move;
+        InputHandler.OnIdle -= Idle;
     }
 
     private void Release()
     {
         thrower!.Fire();
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     private void Hold()
     {
-        if (arrowSprite) arrowSprite!.SetActive(true);
+        arrowSprite.Alive()?.SetActive(true);
+    }
+
+    // A touch that ends without a release (cut by the pause) takes its arrow with it.
+    private void Idle()
+    {
+        if (arrowSprite && arrowSprite!.ActiveSelf) arrowSprite.SetActive(false);
     }
 
     private void Move(Vector2 vector) => thrower!.Turn(sensitivity * screenCo * vector.X);

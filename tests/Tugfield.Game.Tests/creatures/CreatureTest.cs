@@ -8,28 +8,24 @@ namespace Tugfield.Game.Tests.creatures;
 /// A world with the project's layers and a temporary assets folder holding small creature,
 /// splash, decal and effect templates; builders for ground, walls, targets, water and throwers.
 /// </summary>
-public abstract class CreatureTest : WorldTest
+public abstract class CreatureTest : GameTest
 {
     private readonly string _assets;
     private readonly string _originalRoot;
 
     protected CreatureTest()
     {
-        InputHandler.ClearSubscribers();
-        InputHandler.instance = null!;
-        ParticleManager.Instance = null!;
         _originalRoot = AssetDatabase.Root;
         _assets = Directory.CreateTempSubdirectory("tugfield-creatures").FullName;
         File.Copy(Path.Combine(_originalRoot, "project.json"), Path.Combine(_assets, "project.json"));
         var prefabs = Directory.CreateDirectory(Path.Combine(_assets, "prefabs")).FullName;
         foreach (var (name, json) in Templates) File.WriteAllText(Path.Combine(prefabs, name + ".prefab.json"), json);
         AssetDatabase.Root = _assets;
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()
     {
-        InputHandler.ClearSubscribers();
         AssetDatabase.Root = _originalRoot;
         try { Directory.Delete(_assets, true); }
         catch (IOException) { }

@@ -5,22 +5,10 @@ using Tugfield.Tests;
 namespace Tugfield.Game.Tests.screens;
 
 /// <summary>A headless world for the interface: fresh service slots, a 540 × 960 window, and level scenes built around the level canvas.</summary>
-public abstract class ScreensTest : WorldTest
+public abstract class ScreensTest : GameTest
 {
     protected ScreensTest()
     {
-        ComponentTypes.RegisterAssembly(typeof(CanvasHandler).Assembly);
-        CanvasHandler.instance = null;
-        GameManager.instance = null;
-        UICollectiblesHandler.instance = null;
-        VibrationHandler.instance = null;
-        WinFailChecker.instance = null;
-        TimescaleManager.instance = null;
-        CanvasMessageText.instance = null;
-        WorldPosCanvasText.instance = null;
-        SoundModule.Instance = null;
-        GestureHandler.ClearSubscribers();
-        InputHandler.ClearSubscribers();
         Screen.Width = 540;
         Screen.Height = 960;
     }
@@ -72,7 +60,7 @@ public abstract class ScreensTest : WorldTest
         var m = rect.LocalToWorld;
         var a = Vector3.Transform(new Vector3(min, 0), m);
         var b = Vector3.Transform(new Vector3(min + size, 0), m);
-        float k = Screen.Width / 1080f;
+        float k = Canvas.CurrentScaleFactor();
         var lo = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) * k;
         var hi = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) * k;
         return (lo, hi - lo);
