@@ -39,7 +39,9 @@ try
     host.Prepare();
     if (options.Headless)
     {
-        Warmup.Start();
+        Warmup.Run();
+        // The warm-up's garbage goes now, not as a collection in play.
+        GC.Collect();
         host.LoadFirstScene();
         host.RunHeadless();
         Console.WriteLine(host.Summary());

@@ -4,21 +4,14 @@ using System.Runtime.CompilerServices;
 namespace Tugfield;
 
 /// <summary>
-/// Prepares the game's and the engine's methods on a background thread while the first scene
-/// loads, so the first splat or the first fall into water does not wait for code that the
-/// ahead-of-time image left out (generic code over our types, methods it could not precompile).
+/// Prepares the game's and the engine's methods before play, so the first splat or the first fall
+/// into water does not wait for code that the ahead-of-time image left out (methods it could not
+/// precompile) or for its first-call fix-ups.
 /// </summary>
 internal static class Warmup
 {
-    /// <summary>Starts on the game's, the engine's and the program's own code.</summary>
-    public static Thread Start() => Start(typeof(Game.LaunchOptions).Assembly, typeof(Engine.World).Assembly, typeof(Warmup).Assembly);
-
-    public static Thread Start(params Assembly[] assemblies)
-    {
-        var thread = new Thread(() => Prepare(assemblies)) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "warm-up" };
-        thread.Start();
-        return thread;
-    }
+    /// <summary>Prepares the game's, the engine's and the program's own code on this thread (some 20 ms with the precompiled image).</summary>
+    public static void Run() => Prepare([typeof(Game.LaunchOptions).Assembly, typeof(Engine.World).Assembly, typeof(Warmup).Assembly]);
 
     private static void Prepare(Assembly[] assemblies)
     {
