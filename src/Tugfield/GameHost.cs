@@ -130,12 +130,43 @@ public sealed class GameHost : IDisposable
     public bool RunHeadless()
     {
         int frames = _options.Frames ?? 600;
+<<<<<<< HEAD
         for (int i = 0; i < frames && !Application.QuitRequested; i++)
         {
             Loop.Frame(1f / 60f);
             if (SceneManager.LoadError is not null) return false;
         }
         return true;
+=======
+        if (_options.FrameTimes is null)
+        {
+            for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
+            return;
+        }
+        var times = new double[frames];
+        var jitted = new int[frames];
+        var collections = new int[frames];
+        int run = 0;
+        int jitBefore = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        int gcBefore = GC.CollectionCount(0);
+        long before = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (; run < frames && !Application.QuitRequested; run++)
+        {
+            Loop.Frame(1f / 60f);
+            long now = System.Diagnostics.Stopwatch.GetTimestamp();
+            times[run] = System.Diagnostics.Stopwatch.GetElapsedTime(before, now).TotalMilliseconds;
+            before = now;
+            int jit = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), gc = GC.CollectionCount(0);
+            jitted[run] = jit - jitBefore;
+            collections[run] = gc - gcBefore;
+            jitBefore = jit;
+            gcBefore = gc;
+        }
+        var text = new System.Text.StringBuilder();
+        for (int i = 0; i < run; i++)
+            text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append('\n');
+        File.WriteAllText(_options.FrameTimes, text.ToString());
+>>>>>>> release
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

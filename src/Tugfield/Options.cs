@@ -26,6 +26,7 @@ public sealed class Options
     public bool Stats;
     public bool Help;
     public bool Version;
+    public string? FrameTimes;
 
     public const string Usage = """
         tugfield [options]
@@ -49,6 +50,7 @@ public sealed class Options
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)
+          --frame-times FILE write a line per headless frame: milliseconds, methods compiled, gen0 collections
           --version          the game's version
           --help             this text
         """;
@@ -111,6 +113,7 @@ public sealed class Options
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
+                case "--frame-times": o.FrameTimes = Value(); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }

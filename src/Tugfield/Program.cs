@@ -39,6 +39,9 @@ try
     host.Prepare();
     if (options.Headless)
     {
+        Warmup.Run();
+        // The warm-up's garbage goes now, not as a collection in play.
+        GC.Collect();
         host.LoadFirstScene();
         // A scene that fails to load during play has been logged with the loader's message; the run has failed.
         if (!host.RunHeadless()) return 1;

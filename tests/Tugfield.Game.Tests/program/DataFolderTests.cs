@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tugfield.Game.Tests.Program;
+namespace Tugfield.Game.Tests.program;
 
 /// <summary>The program against data folders and files it cannot use as they are: it says so once and plays on, or stops before changing anything.</summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
