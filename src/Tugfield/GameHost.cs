@@ -130,18 +130,14 @@ public sealed class GameHost : IDisposable
     public bool RunHeadless()
     {
         int frames = _options.Frames ?? 600;
-<<<<<<< HEAD
-        for (int i = 0; i < frames && !Application.QuitRequested; i++)
-        {
-            Loop.Frame(1f / 60f);
-            if (SceneManager.LoadError is not null) return false;
-        }
-        return true;
-=======
         if (_options.FrameTimes is null)
         {
-            for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
-            return;
+            for (int i = 0; i < frames && !Application.QuitRequested; i++)
+            {
+                Loop.Frame(1f / 60f);
+                if (SceneManager.LoadError is not null) return false;
+            }
+            return true;
         }
         var times = new double[frames];
         var jitted = new int[frames];
@@ -153,6 +149,7 @@ public sealed class GameHost : IDisposable
         for (; run < frames && !Application.QuitRequested; run++)
         {
             Loop.Frame(1f / 60f);
+            if (SceneManager.LoadError is not null) break;
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
             times[run] = System.Diagnostics.Stopwatch.GetElapsedTime(before, now).TotalMilliseconds;
             before = now;
@@ -166,7 +163,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < run; i++)
             text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append('\n');
         File.WriteAllText(_options.FrameTimes, text.ToString());
->>>>>>> release
+        return SceneManager.LoadError is null;
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);
