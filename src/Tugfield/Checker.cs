@@ -16,6 +16,11 @@ internal static class Checker
                 output.WriteLine($"project.json: scene '{name}' of the build list has no file scenes/{name}.scene.json");
                 bad++;
             }
+        if (LevelCounts.Mismatch() is { } counts)
+        {
+            output.WriteLine(counts);
+            bad++;
+        }
         foreach (var f in files)
         {
             try { SceneLoader.Check(f); good++; }

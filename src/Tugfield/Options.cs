@@ -22,6 +22,12 @@ public sealed class Options
     public bool Mute;
     public bool Verbose;
     public bool Help;
+    public bool Watch;
+    public bool Schema;
+    public bool Reference;
+    public string? NewLevel;
+    public string? AssetsDir;
+    public int? Difficulty;
 
     public const string Usage = """
         tugfield [options]
@@ -40,6 +46,12 @@ public sealed class Options
           --check            validate every scene and template, then exit
           --mute             no sound device at all
           --verbose          every log line on the console
+          --watch            rebuild the running scene when a scene, template, material or sound file changes
+          --assets DIR       use this assets folder instead of the one beside the program
+          --new-level NAME   write a new looping level scene NAME and add it to the build, then exit
+          --schema           write the JSON Schema of scene and template files to standard output, then exit
+          --reference        write the designer's field reference (Markdown) to standard output, then exit
+          --difficulty N     play every level of the build over N seeds with the built-in player and print a table
           --help             this text
         """;
 
@@ -94,6 +106,12 @@ public sealed class Options
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--watch": o.Watch = true; break;
+                case "--schema": o.Schema = true; break;
+                case "--reference": o.Reference = true; break;
+                case "--new-level": o.NewLevel = Value(); break;
+                case "--assets": o.AssetsDir = Value(); break;
+                case "--difficulty": o.Difficulty = Int(1); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }

@@ -29,6 +29,9 @@ public static class ComponentTypes
         }
     }
 
+    /// <summary>Every component type registered so far under a name of its own (ambiguous names left out).</summary>
+    public static IEnumerable<Type> Known => s_types.Where(kv => !s_ambiguous.Contains(kv.Key)).Select(kv => kv.Value);
+
     private static bool References(Assembly a)
     {
         if (s_scanned.Contains(a)) return false;

@@ -16,6 +16,9 @@ internal sealed class MemberAccess
 
     public Type Type => _field?.FieldType ?? _property!.PropertyType;
 
+    /// <summary>The field or property itself, for tools that describe it.</summary>
+    public MemberInfo Member => (MemberInfo?)_field ?? _property!;
+
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
     public void Set(object target, object? value)

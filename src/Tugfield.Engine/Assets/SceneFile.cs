@@ -46,7 +46,7 @@ internal static class SceneFile
                 if (p.Value.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, "", "objects", "must be a list of objects");
                 foreach (var o in p.Value.EnumerateArray()) list.Add(ParseObject(o, file, ""));
             }
-            else if (p.Name != "comment") throw new SceneLoadException(file, "", p.Name, "unknown key at the top of a scene file (expected \"objects\")");
+            else if (p.Name is not ("comment" or SchemaKey)) throw new SceneLoadException(file, "", p.Name, "unknown key at the top of a scene file (expected \"objects\")");
         }
         if (!sawObjects) throw new SceneLoadException(file, "", "objects", "missing");
         return list;
@@ -55,7 +55,18 @@ internal static class SceneFile
     public static ObjectDesc ParseObjectFile(string path)
     {
         var root = ReadJson(path);
-        return ParseObject(root, Path.GetFileName(path), "");
+        return ParseObject(WithoutSchema(root), Path.GetFileName(path), "");
+    }
+
+    /// <summary>The key by which a file names the schema it follows; editors read it, the loader skips it.</summary>
+    public const string SchemaKey = "$schema";
+
+    private static JsonElement WithoutSchema(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(SchemaKey, out _)) return e;
+        var dict = new Dictionary<string, JsonElement>();
+        foreach (var p in e.EnumerateObject()) if (p.Name != SchemaKey) dict[p.Name] = p.Value;
+        return JsonSerializer.SerializeToElement(dict);
     }
 
     private static JsonElement ReadJson(string path)
