@@ -48,6 +48,7 @@ internal static class Desktop
                     ScreenCapture.CaptureScreenshot(shot);
                     shotTaken = true;
                 }
+                host.Watcher?.Tick();
                 // The first frame has no measured length yet.
                 loop.Frame(frame == 0 ? 1f / Screen.TargetFrameRate : platform.FrameTime);
             }

@@ -24,6 +24,9 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Rebuilds the running scene when its files change; set by --watch once the first scene is up.</summary>
+    public AssetWatcher? Watcher { get; private set; }
+
     public static string DefaultDataDir()
     {
         var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -84,6 +87,11 @@ public sealed class GameHost : IDisposable
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
+        if (_options.Watch)
+        {
+            Watcher = new AssetWatcher();
+            Log.Info($"watching {AssetDatabase.Root} for changes");
+        }
     }
 
     private static string SceneName(string path)
@@ -95,8 +103,26 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs fixed 1/60 s frames without a window; the frame count defaults to ten seconds.</summary>
     public void RunHeadless()
     {
+        if (Watcher is { } watcher)
+        {
+            RunWatching(watcher, _options.Frames ?? int.MaxValue);
+            return;
+        }
         int frames = _options.Frames ?? 600;
         for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
+    }
+
+    // Watching is for a person or a tool saving files meanwhile: frames keep the pace of the clock.
+    private void RunWatching(AssetWatcher watcher, int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            watcher.Tick();
+            Loop.Frame(1f / 60f);
+            var ahead = TimeSpan.FromSeconds((i + 1) / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

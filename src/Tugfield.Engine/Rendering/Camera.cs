@@ -5,14 +5,19 @@ namespace Tugfield.Engine;
 /// <summary>A perspective camera: vertical field of view in degrees, clip planes, background colour.</summary>
 public sealed class Camera : Behaviour
 {
+    /// <summary>Vertical field of view in degrees (levels: 42).</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Nearest distance drawn, in metres.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
 
+    /// <summary>Farthest distance drawn, in metres.</summary>
     public float FarClipPlane { get; set; } = 1000f;
 
+    /// <summary>Colour behind everything the camera sees.</summary>
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>Kept for scenes that ask for a depth texture; the renderer draws without one.</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>

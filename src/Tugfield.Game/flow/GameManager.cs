@@ -12,19 +12,24 @@ public class GameManager : Behaviour
     // The world the slot was filled in: a new run in the same process must not see the last run's manager.
     private static World? instanceWorld;
 
+    /// <summary>Kind of level; decides which progress the interface shows.</summary>
     public GameType gameType = GameType.SIMPLERUNNER;
     public GameState gameState;
     public Transform? characterTransform;
     public Transform? endPointTransform;
     private float maxLevelDistance;
     public int currentLevel;
+    /// <summary>Begin play without waiting for the first tap.</summary>
     public bool startAutomatically;
+    /// <summary>Confetti template thrown at each confetti point on a win.</summary>
     public Prefab? confetti;
     public List<Transform>? confettiPointList;
+    /// <summary>Confetti template thrown in front of the camera on a win.</summary>
     public Prefab? cameraConfetti;
     public Transform? cameraConfettiPoint;
     public int currencyTotal;
     public int currencyInLevel;
+    /// <summary>Multiplies the currency taken in a level when it is won.</summary>
     public int currencyMultiplier;
 
     /// <summary>The current world's live game manager, or null.</summary>

@@ -11,15 +11,21 @@ public class LevelManager : Behaviour
     // The world the slot was filled in: a new run in the same process starts its own manager.
     private static World? instanceWorld;
 
+    /// <summary>The player's level, read from the stored progress at the start; not a setting.</summary>
     public int currentLevel;
     private int levelCount;
+    /// <summary>Introductory levels: scenes 1 to this number of the build list, played once in order.</summary>
     public int introLevelCount;
+    /// <summary>Looping levels: the next this many scenes, drawn at random once the introductory ones are done. 1 + introLevelCount + loopingLevelCount must be the length of the build list (--check says so).</summary>
     public int loopingLevelCount;
+    /// <summary>The looping scene drawn for the next level past the last; stored, not a setting.</summary>
     public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414
+    /// <summary>Start on TestLevel instead of the stored level (not stored).</summary>
     public bool startTestLevel;
+    /// <summary>The level to start on when startTestLevel is set.</summary>
     public int TestLevel;
 
     // A second manager destroys itself, but its start-up would still run before the destruction lands.

@@ -9,19 +9,30 @@ public class PullTarget : Behaviour
     private const float SmoothTime = 0.3f;
     private const int WallLayer = 9;
 
+    /// <summary>Net pull of the creatures on it this step (blue +, red −); worked out every physics step, not a setting.</summary>
     public float netForce;
+    /// <summary>The creatures holding on; filled in play, not a setting.</summary>
     public List<PullerBehaviour> pullers = [];
     private float speed;
+    /// <summary>Top speed in m/s (0.5–20) however many creatures pull: caps how fast a crowd can drag it.</summary>
     public float maxSpeed = 8f;
+    /// <summary>Metres per second per unit of net pull (0.2–3): with 1, one creature more on a side moves it at 1 m/s; higher makes every tug quicker.</summary>
     public float speedCoefficent = 1f;
     private float blueSideZ = -20f;
     private float redSideZ = 20f;
+    /// <summary>Material it takes when delivered to blue (ignored when it has a reward show such as a car or safe).</summary>
     public Material? blueMat;
+    /// <summary>Material it takes when delivered to red (ignored when it has a reward show).</summary>
     public Material? redMat;
+    /// <summary>False once delivered; a target set false at the start never moves.</summary>
     public bool isMoving = true;
+    /// <summary>Blue's side line; left empty, the object named "BlueSide" is used. The target also steers toward it when blue pulls harder.</summary>
     public Transform? blueTarget;
+    /// <summary>Red's side line; left empty, the object named "RedSide" is used.</summary>
     public Transform? redTarget;
+    /// <summary>Template puffed where the target is delivered to blue.</summary>
     public Prefab? blueSmoke;
+    /// <summary>Template puffed where the target is delivered to red.</summary>
     public Prefab? redSmoke;
     private Interactable? interactable;
     private float dampAccel;

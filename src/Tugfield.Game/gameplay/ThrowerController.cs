@@ -9,9 +9,12 @@ public class ThrowerController : Behaviour
     // Swing per pixel is given for a screen this many pixels high.
     private const float ReferenceHeight = 1920f;
 
+    /// <summary>The thrower it swings; left empty, the one on the same object.</summary>
     public Thrower? thrower;
+    /// <summary>Degrees of swing per pixel of sideways drag, as measured on a 1920-pixel-high screen (0.1–3).</summary>
     public float sensitivity = 1f;
     private float screenCo;
+    /// <summary>The aiming arrow shown while the finger is down.</summary>
     public GameObject? arrowSprite;
 
     public override void Start()
