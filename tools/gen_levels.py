@@ -3,6 +3,12 @@
 
 Run `python3 tools/gen_levels.py` from anywhere; it rewrites Boot, Level01..Level03 and
 Loop01..Loop04 (the same bytes when nothing changed) and prints one line per level.
+`--check` writes nothing and exits 1 when a file differs from what it would write;
+`--out DIR` writes the scenes into DIR instead.
+
+Levels that a designer added to the build list (with `tugfield --new-level` or by hand) are
+left alone: the boot scene's looping count is taken from the build list in project.json, so
+it counts them too, and the script says which levels it does not write.
 
 Every level shares one frame: the game systems, the camera, the interface, a sea under the
 whole field (so every open edge drops into water), the two side lines and the two throwers.
@@ -10,10 +16,15 @@ What grows from level to level is the content between them: more targets, cars a
 walls to bank off, gaps in the railing, and an opponent that misses less.
 """
 
+import argparse
 import json
 import os
+import sys
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "scenes")
+ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
+ROOT = os.path.join(ASSETS, "scenes")
+# Every file names the schema that `tugfield --schema` writes, so editors complete and check it.
+SCHEMA = "../scene.schema.json"
 
 INTRO = ["Level01", "Level02", "Level03"]
 LOOPING = ["Loop01", "Loop02", "Loop03", "Loop04"]
@@ -25,18 +36,34 @@ SIDE_LINE = 7.5
 THROWER_Z = 10.0
 RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
 
-BOOT = {
-    "objects": [
-        {
-            "name": "LevelManager",
-            # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
-            "components": [
-                {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": len(LOOPING)},
-                {"type": "AudioSource"},
-            ],
-        }
-    ]
-}
+
+
+def boot(looping_count):
+    return {
+        "$schema": SCHEMA,
+        "objects": [
+            {
+                "name": "LevelManager",
+                # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
+                "components": [
+                    {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": looping_count},
+                    {"type": "AudioSource"},
+                ],
+            }
+        ],
+    }
+
+
+def build_list():
+    """The build list of project.json: Boot, the introductory levels, then every looping level."""
+    with open(os.path.join(ASSETS, "project.json"), encoding="utf-8") as f:
+        scenes = json.load(f)["scenes"]
+    if scenes[: 1 + len(INTRO)] != ["Boot"] + INTRO:
+        sys.exit(f"gen_levels: project.json's build list must start with Boot, {', '.join(INTRO)}; it is {scenes}")
+    missing = [n for n in LOOPING if n not in scenes]
+    if missing:
+        sys.exit(f"gen_levels: {', '.join(missing)} missing from project.json's build list")
+    return scenes
 
 
 def r(v):
@@ -128,9 +155,10 @@ def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
         },
     ]
     objects += list(targets)
-    scene = {"objects": objects}
+    scene = {"$schema": SCHEMA}
     if comment:
-        scene = {"comment": comment, **scene}
+        scene["comment"] = comment
+    scene["objects"] = objects
     return scene
 
 
@@ -221,29 +249,54 @@ LEVELS = {
 }
 
 
-def write(name, scene):
-    path = os.path.join(ROOT, name + ".scene.json")
+def write(name, scene, out, check):
+    """Writes one scene file (or, with check, compares it); returns True when the file was already so."""
+    path = os.path.join(out, name + ".scene.json")
     text = json.dumps(scene, indent=2) + "\n"
     old = None
     if os.path.exists(path):
         with open(path, encoding="utf-8") as f:
             old = f.read()
-    if old != text:
+    if old == text:
+        return True
+    if not check:
         with open(path, "w", encoding="utf-8") as f:
             f.write(text)
-    return path
+    return False
 
 
 def main():
-    write("Boot", BOOT)
+    parser = argparse.ArgumentParser(description="Writes Boot and the shipped tug-of-war levels.")
+    parser.add_argument("--check", action="store_true", help="write nothing; exit 1 if a file differs")
+    parser.add_argument("--out", default=ROOT, help="folder for the scene files (default: assets/scenes)")
+    args = parser.parse_args()
+    os.makedirs(args.out, exist_ok=True)
+
+    scenes = build_list()
+    looping = scenes[1 + len(INTRO):]
+    stale = []
+    if not write("Boot", boot(len(looping)), args.out, args.check):
+        stale.append("Boot")
+    print(f"Boot: {len(INTRO)} introductory and {len(looping)} looping levels, as project.json lists them")
     for name in INTRO + LOOPING:
         scene = LEVELS[name]
-        write(name, scene)
+        if not write(name, scene, args.out, args.check):
+            stale.append(name)
         targets = [o["prefab"] for o in scene["objects"] if o.get("prefab") in ("Block", "Car", "Safe")]
         walls = sum(1 for o in scene["objects"] if o.get("prefab") == "Wall")
-        ai = next(o for o in scene["objects"] if o.get("prefab") == "EnemyThrower")["components"][0]
-        print(f"{name}: {len(targets)} targets ({', '.join(targets)}), {walls} walls, opponent miss {ai['randomnessCo']}")
+        enemy = next(o for o in scene["objects"] if o.get("prefab") == "EnemyThrower")
+        ai = next(c for c in enemy["components"] if c["type"] == "AIThrowerController")
+        thrower = next((c for c in enemy["components"] if c["type"] == "Thrower"), {})
+        creature = thrower.get("pullmanPrefab", "RedCreature")
+        print(f"{name}: {len(targets)} targets ({', '.join(targets)}), {walls} walls, opponent miss {ai['randomnessCo']}, {creature}")
+    others = [n for n in looping if n not in LOOPING]
+    if others:
+        print(f"not written here (a designer's levels, left as they are): {', '.join(others)}")
+    if args.check and stale:
+        print(f"gen_levels: differs from the committed files: {', '.join(stale)} (run python3 tools/gen_levels.py)")
+        return 1
+    return 0
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main())
