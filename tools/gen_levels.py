@@ -4,7 +4,7 @@
 Run `python3 tools/gen_levels.py` from anywhere; it rewrites Boot, Level01..Level03 and
 Loop01..Loop04 (the same bytes when nothing changed) and prints one line per level.
 `--check` writes nothing and exits 1 when a file differs from what it would write;
-`--out DIR` writes the scenes into DIR instead.
+`--assets DIR` works on another assets folder (a copy) instead of the repository's.
 
 Levels that a designer added to the build list (with `tugfield --new-level` or by hand) are
 left alone: the boot scene's looping count is taken from the build list in project.json, so
@@ -22,7 +22,6 @@ import os
 import sys
 
 ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
-ROOT = os.path.join(ASSETS, "scenes")
 # Every file names the schema that `tugfield --schema` writes, so editors complete and check it.
 SCHEMA = "../scene.schema.json"
 
@@ -54,9 +53,9 @@ def boot(looping_count):
     }
 
 
-def build_list():
+def build_list(assets):
     """The build list of project.json: Boot, the introductory levels, then every looping level."""
-    with open(os.path.join(ASSETS, "project.json"), encoding="utf-8") as f:
+    with open(os.path.join(assets, "project.json"), encoding="utf-8") as f:
         scenes = json.load(f)["scenes"]
     if scenes[: 1 + len(INTRO)] != ["Boot"] + INTRO:
         sys.exit(f"gen_levels: project.json's build list must start with Boot, {', '.join(INTRO)}; it is {scenes}")
@@ -268,11 +267,12 @@ def write(name, scene, out, check):
 def main():
     parser = argparse.ArgumentParser(description="Writes Boot and the shipped tug-of-war levels.")
     parser.add_argument("--check", action="store_true", help="write nothing; exit 1 if a file differs")
-    parser.add_argument("--out", default=ROOT, help="folder for the scene files (default: assets/scenes)")
+    parser.add_argument("--assets", default=ASSETS, help="the assets folder (default: the repository's)")
     args = parser.parse_args()
+    args.out = os.path.join(args.assets, "scenes")
     os.makedirs(args.out, exist_ok=True)
 
-    scenes = build_list()
+    scenes = build_list(args.assets)
     looping = scenes[1 + len(INTRO):]
     stale = []
     if not write("Boot", boot(len(looping)), args.out, args.check):
@@ -293,7 +293,7 @@ def main():
     if others:
         print(f"not written here (a designer's levels, left as they are): {', '.join(others)}")
     if args.check and stale:
-        print(f"gen_levels: differs from the committed files: {', '.join(stale)} (run python3 tools/gen_levels.py)")
+        print(f"gen_levels: these files differ from what the script writes: {', '.join(stale)} (run python3 tools/gen_levels.py)")
         return 1
     return 0
 

@@ -11,6 +11,18 @@ public static class DesignerFiles
     /// <summary>The JSON Schema of scene and template files, as shipped in assets/scene.schema.json.</summary>
     public static string Schema() => SceneSchema.Write(Assemblies);
 
+    // What a tug-of-war level tunes: targets, opponent, throwers, creatures, walls and water, camera, the level count.
+    private static readonly string[] Tuned =
+    [
+        "PullTarget", "InteractableCar", "InteractableSafe", "AIThrowerController", "Thrower", "ThrowerController",
+        "PullerBehaviour", "PullerMovement", "PullerWaterInteraction", "Splatter", "SplatDecalBehavior",
+        "BoxCollider", "Camera", "PerspCamScaler", "LevelManager",
+    ];
+
     /// <summary>The generated part of assets/README.md: what a designer tunes, per component.</summary>
-    public static string Reference() => FieldReference.Write(Bindables.Components(Assemblies));
+    public static string Reference()
+    {
+        var all = Bindables.Components(Assemblies).ToDictionary(c => c.Name);
+        return FieldReference.Write(Tuned.Select(n => all[n]));
+    }
 }

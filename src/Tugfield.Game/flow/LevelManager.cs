@@ -46,6 +46,12 @@ public class LevelManager : Behaviour
         instanceWorld = World.Current;
         DontDestroyOnLoad(GameObject);
         levelCount = introLevelCount + loopingLevelCount + 1;
+        // Counts past the build list would send the player to scenes that do not exist.
+        if (levelCount > SceneManager.SceneCountInBuildSettings)
+        {
+            Log.Error($"LevelManager: introLevelCount {introLevelCount} + loopingLevelCount {loopingLevelCount} + 1 = {levelCount} scenes, but the build list has {SceneManager.SceneCountInBuildSettings}; playing the scenes it has");
+            levelCount = SceneManager.SceneCountInBuildSettings;
+        }
         RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
     }
 
