@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the boot scene and the tug-of-war level scenes into assets/scenes.
+"""Writes the boot scene and the tug-of-war level scenes into assets/scenes, and the
+opponent's stronger creature templates into assets/prefabs.
 
 Run `python3 tools/gen_levels.py` from anywhere; it rewrites Boot, Level01..Level03 and
 Loop01..Loop04 (the same bytes when nothing changed) and prints one line per level.
@@ -13,7 +14,8 @@ it counts them too, and the script says which levels it does not write.
 Every level shares one frame: the game systems, the camera, the interface, a sea under the
 whole field (so every open edge drops into water), the two side lines and the two throwers.
 What grows from level to level is the content between them: more targets, cars and safes,
-walls to bank off, gaps in the railing, and an opponent that misses less.
+walls to bank off, gaps in the railing, and an opponent that misses less and whose
+creatures pull harder. `tugfield --difficulty 40` prints how often the built-in player wins each.
 """
 
 import argparse
@@ -35,6 +37,25 @@ SIDE_LINE = 7.5
 THROWER_Z = 10.0
 RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
 
+
+
+# The opponent's creatures: the base template pulls as hard as blue's (1.0); harder levels throw
+# variants that pull harder. Each variant is a template on top of RedCreature with one change.
+RED_VARIANTS = {
+    "RedCreatureStrong": 1.25,
+    "RedCreatureStronger": 1.75,
+    "RedCreatureFierce": 2.5,
+}
+
+
+def red_variant(name, pull):
+    return {
+        "$schema": SCHEMA,
+        "comment": f"The opponent's creature pulling {pull} (blue's pull 1.0); thrown on the harder levels.",
+        "name": name,
+        "prefab": "RedCreature",
+        "components": [{"type": "PullerBehaviour", "pullPower": pull}],
+    }
 
 
 def boot(looping_count):
@@ -129,7 +150,7 @@ def safe(name, x, z):
     return {"prefab": "Safe", "name": name, "position": r([x, 0, z])}
 
 
-def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
+def level(width, targets, obstacles=(), gaps=(), miss=1.0, red="RedCreature", comment=""):
     objects = [
         {"prefab": "GameSystems"},
         # Ground, stripes, walls and water take the colours of the level's zone.
@@ -149,8 +170,9 @@ def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
             "prefab": "EnemyThrower",
             "position": r([0, 0.3, THROWER_Z]),
             "rotation": [0, 180, 0],
-            # The opponent's pace is fixed (reload, poll and swing); how often it misses is its one knob.
-            "components": [{"type": "AIThrowerController", "randomnessCo": miss}],
+            # The opponent's pace is fixed (reload, poll and swing); its knobs are how far it misses and how hard its creatures pull.
+            "components": [{"type": "AIThrowerController", "randomnessCo": miss}]
+            + ([{"type": "Thrower", "pullmanPrefab": red}] if red != "RedCreature" else []),
         },
     ]
     objects += list(targets)
@@ -187,6 +209,7 @@ LEVELS = {
             bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
         miss=1.6,
+        red="RedCreatureStrong",
         comment="A car between two crates; bumpers in both halves turn creatures aside.",
     ),
     # The first safe: its gold flies to whoever wins it.
@@ -199,7 +222,8 @@ LEVELS = {
             bumper("BumperRedLeft", -1.45, 3.8, 28),
             bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
-        miss=1.2,
+        miss=1.0,
+        red="RedCreatureStrong",
         comment="Crate, car and safe; bumpers in both halves.",
     ),
     # Gaps in the railing at mid-field: wide throws end in the sea.
@@ -211,6 +235,7 @@ LEVELS = {
         ],
         gaps=[("Both", -2.0, 2.0)],
         miss=0.9,
+        red="RedCreatureStrong",
         comment="Open water on both flanks at mid-field; a short wall splits the blue half.",
     ),
     # Narrower field with walls angled across each half.
@@ -225,32 +250,34 @@ LEVELS = {
         ],
         gaps=[("Left", 1.0, 4.2), ("Right", -4.2, -1.0)],
         miss=0.7,
+        red="RedCreatureStronger",
         comment="A narrow field: two cars and a crate, angled walls, a gap on each side.",
     ),
-    # Five targets side by side, water on both flanks near the red end and a sharp opponent.
+    # Five targets side by side near the red line, water on both flanks near the red end and a sharp, strong opponent.
     "Loop04": level(
         10.6,
         [
-            block("BlockLeft", -2.7, -1.0),
-            safe("SafeLeft", -1.35, 2.0),
-            block("Block", 0, -0.5),
-            safe("SafeRight", 1.35, 2.0),
-            block("BlockRight", 2.7, -1.0),
+            block("BlockLeft", -2.7, 3.0),
+            safe("SafeLeft", -1.35, 4.5),
+            block("Block", 0, 3.0),
+            safe("SafeRight", 1.35, 4.5),
+            block("BlockRight", 2.7, 3.0),
         ],
         obstacles=[
             bumper("BumperBlueLeft", -1.8, -4.2, -25),
             bumper("BumperBlueRight", 1.8, -4.2, 25),
         ],
         gaps=[("Both", 2.5, 6.0)],
-        miss=0.5,
-        comment="Five targets in five lanes, two of them safes, and water on both flanks near the red end.",
+        miss=0.3,
+        red="RedCreatureFierce",
+        comment="Five targets in five lanes close to the red line, two of them safes, water on both flanks near the red end, and the hardest-pulling opponent.",
     ),
 }
 
 
-def write(name, scene, out, check):
-    """Writes one scene file (or, with check, compares it); returns True when the file was already so."""
-    path = os.path.join(out, name + ".scene.json")
+def write(name, scene, out, check, extension=".scene.json"):
+    """Writes one scene or template file (or, with check, compares it); returns True when the file was already so."""
+    path = os.path.join(out, name + extension)
     text = json.dumps(scene, indent=2) + "\n"
     old = None
     if os.path.exists(path):
@@ -275,6 +302,9 @@ def main():
     scenes = build_list(args.assets)
     looping = scenes[1 + len(INTRO):]
     stale = []
+    for name, pull in RED_VARIANTS.items():
+        if not write(name, red_variant(name, pull), os.path.join(args.assets, "prefabs"), args.check, ".prefab.json"):
+            stale.append(name)
     if not write("Boot", boot(len(looping)), args.out, args.check):
         stale.append("Boot")
     print(f"Boot: {len(INTRO)} introductory and {len(looping)} looping levels, as project.json lists them")

@@ -32,7 +32,7 @@ public static class FieldReference
     {
         if (Nullable.GetUnderlyingType(type) is { } under) type = under;
         if (type == typeof(GameObject)) return "object reference";
-        if (typeof(Component).IsAssignableFrom(type)) return $"reference to a {type.Name}";
+        if (typeof(Component).IsAssignableFrom(type)) return $"reference to {type.Name}";
         if (type == typeof(SceneEvent)) return "calls";
         if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
             return "list of " + Kind(type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]);
