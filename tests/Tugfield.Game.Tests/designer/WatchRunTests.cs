@@ -33,7 +33,8 @@ public sealed class WatchRunTests : IDisposable
         var assets = CopyAssets(_dir);
         var scene = Path.Combine(assets, "scenes", "Loop01.scene.json");
         string original = File.ReadAllText(scene);
-        Assert.Contains("\"randomnessCo\": 1.2", original);
+        var miss = new System.Text.RegularExpressions.Regex("\"randomnessCo\": [0-9.]+");
+        Assert.Matches(miss, original);
 
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tugfield.dll"), "--assets", assets, "--scene", "Loop01", "--headless", "--watch",
@@ -59,11 +60,11 @@ public sealed class WatchRunTests : IDisposable
             Await("watching ");
 
             var saved = Stopwatch.StartNew();
-            File.WriteAllText(scene, original.Replace("\"randomnessCo\": 1.2", "\"randomnessCo\": 0.8"));
+            File.WriteAllText(scene, miss.Replace(original, "\"randomnessCo\": 0.8"));
             Await("reloaded Loop01");
             double seconds = saved.Elapsed.TotalSeconds;
 
-            File.WriteAllText(scene, original.Replace("\"randomnessCo\": 1.2", "\"randomnessCo\": \"often\""));
+            File.WriteAllText(scene, miss.Replace(original, "\"randomnessCo\": \"often\""));
             var refused = Await("Loop01.scene.json");
             Assert.Contains("AIThrowerController.randomnessCo", refused);
 

@@ -50,6 +50,20 @@ public class LevelFlowTests : FlowTest
         AssertNoErrors();
     }
 
+    // Without the level manager there is no level number to show: the labels name the scene.
+    [Theory]
+    [InlineData("Loop02")]
+    [InlineData("Arena")]
+    public void ASceneStartedOnItsOwnShowsItsNameAndNoLevelNumber(string scene)
+    {
+        SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+        Step(2);
+        Assert.Equal(scene.ToUpperInvariant(), Canvas.startLevelText.Value);
+        Assert.Equal(scene.ToUpperInvariant(), Canvas.gameLevelText.Value);
+        Assert.Equal("", Canvas.gameLevelNumberText.Value);
+        AssertNoErrors();
+    }
+
     [Fact]
     public void TheClickOfContinueIsStillSoundingWhenTheNextLevelHasLoaded()
     {
