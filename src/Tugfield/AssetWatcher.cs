@@ -123,7 +123,7 @@ public sealed class AssetWatcher
             var panel = new GameObject("Panel");
             var rect = panel.EnsureRectTransform();
             panel.Transform.SetParent(_overlay.Transform, false);
-            rect.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 460));
+            rect.SetLayout(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(-40, 320));
             var back = panel.AddComponent<Image>();
             back.Color = new Color(0.45f, 0.05f, 0.05f, 0.88f);
             back.RaycastTarget = false;
