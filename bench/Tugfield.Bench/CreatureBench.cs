@@ -25,7 +25,7 @@ public static class CreatureBench
 
     public static void Run()
     {
-        const int count = 300;
+        int count = Measure.Size(300, 60);
         var original = AssetDatabase.Root;
         var dir = Directory.CreateTempSubdirectory("tugfield-bench").FullName;
         try
@@ -68,7 +68,7 @@ public static class CreatureBench
             {
                 finger.MoveTo(new Vector2(270 + MathF.Sin(frame++ * 0.05f) * 100f, 400));
                 loop.Frame(1f / 60f);
-            }, 200, 2000);
+            }, 2000);
             Measure.Print($"creatures, {count} running + a swung thrower",
                 $"{r.MillisecondsPerFrame * 1e3:F1} us/frame, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
         }

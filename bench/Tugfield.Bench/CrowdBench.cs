@@ -5,16 +5,30 @@ using Tugfield.Game;
 namespace Tugfield.Bench;
 
 /// <summary>
-/// A crowd of 2,000 live creatures from the shipped templates, latched and hopping on 40 blocks
-/// on the ground: every physics step each one checks its company and the ground under it, each
-/// block sums its pull and moves slowly with its creatures. One physics step per frame.
+/// Crowds of live creatures from the shipped templates, latched and hopping on blocks on the
+/// ground at the same density whatever their number: every physics step each one checks its
+/// company and the ground under it, each block sums its pull and moves slowly with its creatures.
+/// One physics step per frame. The cost per creature should not grow with the crowd.
 /// </summary>
 public static class CrowdBench
 {
-    private const int Columns = 8, Rows = 5, Blue = 26, Red = 24;
+    private const int Blue = 26, Red = 24, PerBlock = Blue + Red;
     private const float FrameTime = 1f / 60f;
+    private const float Spacing = 6f, RowSpacing = 8f;
 
     public static void Run()
+    {
+        Measure.UseProject();
+        int small = 100, large = Measure.Size(10_000, 1_000);
+        double perSmall = PerCreature(small);
+        double perLarge = PerCreature(large);
+        Measure.Print($"crowd, {large:N0} vs {small} creatures, per creature",
+            $"{perLarge:F0} ns vs {perSmall:F0} ns = {perLarge / perSmall:F2}x",
+            $"goal <= 400 ns at 10,000 and <= 1.3x");
+    }
+
+    // Nanoseconds per creature per frame for a crowd of about this size.
+    private static double PerCreature(int creatures)
     {
         var world = World.Reset();
         SceneManager.Reset();
@@ -25,17 +39,19 @@ public static class CrowdBench
         Time.FixedDeltaTime = FrameTime;
         try
         {
-            Build();
+            Build(Math.Max(1, creatures / PerBlock));
             // Settle: the starts run and the hops get going before anything is counted.
             for (int i = 0; i < 120; i++) loop.Frame(FrameTime);
-            int objects = world.AllObjects().Count;
-            int creatures = EngineObject.FindObjectsOfType<PullerBehaviour>().Count;
+            int objects = world.ObjectCount;
+            int count = EngineObject.FindObjectsOfType<PullerBehaviour>().Count;
 
-            var r = Measure.Frames(() => loop.Frame(FrameTime), 200, 1500);
-            if (world.AllObjects().Count != objects || EngineObject.FindObjectsOfType<PullerBehaviour>().Count != creatures)
+            var r = Measure.Frames(() => loop.Frame(FrameTime), Math.Clamp(3_000_000 / count, 100, 1500));
+            if (world.ObjectCount != objects || EngineObject.FindObjectsOfType<PullerBehaviour>().Count != count)
                 throw new InvalidOperationException("objects were made or destroyed while measuring");
-            Measure.Print($"crowd, {creatures} creatures on {Columns * Rows} targets",
-                $"{r.MillisecondsPerFrame:F2} ms/frame, {r.BytesPerFrame:F1} B/frame", "target < 4 ms, 0 B/frame");
+            double ns = r.MillisecondsPerFrame * 1e6 / count;
+            Measure.Print($"crowd, {count:N0} creatures on {count / PerBlock} blocks",
+                $"{r.MillisecondsPerFrame:F2} ms/frame, {ns:F0} ns/creature, {r.BytesPerFrame:F1} B/frame", "goal 0 B/frame");
+            return ns;
         }
         finally
         {
@@ -44,22 +60,25 @@ public static class CrowdBench
         }
     }
 
-    private static void Build()
+    private static void Build(int blocks)
     {
+        int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(blocks * RowSpacing / Spacing)));
+        int rows = (blocks + columns - 1) / columns;
+        // The sides lie far off, so no block is delivered however large the field.
+        new GameObject("BlueSide").Transform.Position = new Vector3(0, 0, -1e6f);
+        new GameObject("RedSide").Transform.Position = new Vector3(0, 0, 1e6f);
         var ground = EngineObject.Instantiate(Prefab.Load("Ground"));
-        ground.Transform.LocalScale = new Vector3(80, 1, 80);
+        ground.Transform.LocalScale = new Vector3(columns * Spacing + 40, 1, rows * RowSpacing + 40);
         var blue = Prefab.Load("BlueCreature");
         var red = Prefab.Load("RedCreature");
         var block = Prefab.Load("Block");
-        for (int c = 0; c < Columns; c++)
+        for (int n = 0; n < blocks; n++)
         {
-            for (int r = 0; r < Rows; r++)
-            {
-                var at = new Vector3(-21f + c * 6f, 0.65f, -16f + r * 8f);
-                var target = EngineObject.Instantiate(block, at, Quaternion.Identity).GetComponent<PullTarget>()!;
-                for (int i = 0; i < Blue; i++) Latch(target, blue, i, -1f);
-                for (int i = 0; i < Red; i++) Latch(target, red, i, 1f);
-            }
+            int c = n % columns, r = n / columns;
+            var at = new Vector3((c - (columns - 1) * 0.5f) * Spacing, 0.65f, (r - (rows - 1) * 0.5f) * RowSpacing);
+            var target = EngineObject.Instantiate(block, at, Quaternion.Identity).GetComponent<PullTarget>()!;
+            for (int i = 0; i < Blue; i++) Latch(target, blue, i, -1f);
+            for (int i = 0; i < Red; i++) Latch(target, red, i, 1f);
         }
     }
 

@@ -15,7 +15,6 @@ public static class DrawBench
 {
     private const int Count = 2000;
     private const int Rounds = 3;
-    private const int Warmup = 15;
     private const int Frames = 60;
 
     public static void Run()
@@ -38,8 +37,8 @@ public static class DrawBench
         double engine = double.MaxValue, raw = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
-            var e = Measure.Frames(() => loop.Frame(1f / 60f), Warmup, Frames);
-            var b = Measure.Frames(bare.Frame, Warmup, Frames);
+            var e = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
+            var b = Measure.Frames(bare.Frame, Frames);
             engine = Math.Min(engine, e.MillisecondsPerFrame);
             raw = Math.Min(raw, b.MillisecondsPerFrame);
         }
@@ -75,7 +74,7 @@ public static class DrawBench
             ps.StartSpeed = 8f;
             ps.StartLifetime = 1.5f;
         }
-        var r = Measure.Frames(() => loop.Frame(1f / 60f), Warmup, Frames);
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;

@@ -69,7 +69,7 @@ public static class FlowBench
         driver.finger = finger;
         driver.sound = sound;
 
-        var r = Measure.Frames(() => loop.Frame(1f / 60f), 600, 6000);
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), 6000);
         Measure.Print("flow: runner progress, gestures, 8 sounds a frame",
             $"{r.MillisecondsPerFrame * 1e3:F1} us/frame, {r.BytesPerFrame:F1} B/frame", $"target 0 B/frame ({s_taps} taps)");
         GestureHandler.OnTap -= Tapped;

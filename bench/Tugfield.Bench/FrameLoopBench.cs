@@ -18,7 +18,7 @@ public static class FrameLoopBench
         var world = World.Reset();
         var loop = new GameLoop(world);
         for (int i = 0; i < count; i++) new GameObject("s" + i).AddComponent<Spinner>();
-        var r = Measure.Frames(() => loop.Frame(1f / 60f), 200, 2000);
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), 2000);
         Measure.Print("frame loop, 10,000 updating behaviours",
             $"{r.MillisecondsPerFrame * 1e6 / count:F1} ns/behaviour, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
     }

@@ -35,7 +35,7 @@ public static class LevelCanvasBench
             {
                 finger.MoveTo(new Vector2(270 + (frame++ % 40), 480));
                 loop.Frame(1f / 60f);
-            }, 300, 3000);
+            }, 3000);
             Measure.Print("level canvas in play, finger moving",
                 $"{r.MillisecondsPerFrame * 1000:F1} us/frame, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
         }

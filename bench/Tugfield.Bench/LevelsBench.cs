@@ -29,7 +29,7 @@ public static class LevelsBench
         module.sources = sources;
         module.clips = [AudioClip.Load("throw")!, AudioClip.Load("land")!];
         new GameObject("Player").AddComponent<EveryFrameSound>().clip = module.clips[1];
-        var r = Measure.Frames(() => loop.Frame(1f / 60f), 300, 3000);
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), 3000);
         Measure.Print("one clip a frame through the sound module", $"{r.MillisecondsPerFrame * 1000:F1} us/frame, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
     }
 
@@ -47,7 +47,8 @@ public static class LevelsBench
             AutoPlayer.Create(finger);
             SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
             // Past the start, into the thick of the throwing.
-            var r = Measure.Frames(() => loop.Frame(1f / 60f), 300, 1200);
+            for (int i = 0; i < 300; i++) loop.Frame(1f / 60f);
+            var r = Measure.Frames(() => loop.Frame(1f / 60f), 1200, maxWarmup: 600);
             long played = ((SilentAudioBackend)Audio.Backend).TotalPlayed;
             Measure.Print($"{scene}, built-in player", $"{r.MillisecondsPerFrame * 1000:F1} us/frame, {r.BytesPerFrame:F1} B/frame", $"{played} sounds; target 0 B/frame");
         }

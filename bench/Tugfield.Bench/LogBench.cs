@@ -14,7 +14,7 @@ public static class LogBench
             var r = Measure.Frames(() =>
             {
                 for (int i = 0; i < 1000; i++) Log.Info("Collide");
-            }, 20, 200);
+            }, 200);
             Log.RemoveSink(sink);
             Measure.Print("log, 1,000 fixed lines to the file sink", $"{r.MillisecondsPerFrame * 1000:F1} ns/line, {r.BytesPerFrame / 1000:F2} B/line", "target 0 B/line");
         }

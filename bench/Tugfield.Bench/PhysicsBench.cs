@@ -37,7 +37,7 @@ public static class PhysicsBench
             directions[i] = Vector3.Normalize(new Vector3(Next(rand, -1, 1), Next(rand, -0.3f, 0.3f), Next(rand, -1, 1)));
         }
 
-        var step = Measure.Frames(() => StepOnce(world), 500, 500);
+        var step = Measure.Frames(() => StepOnce(world), 500);
         Measure.Print("physics step, 10,000 colliders, 100 bodies", $"{step.MillisecondsPerFrame:F3} ms/step, {step.BytesPerFrame:F1} B/step", "0 B/step");
         StepOnce(world);
 
@@ -50,14 +50,15 @@ public static class PhysicsBench
             if (a != b || (a && MathF.Abs(hit.Distance - distance) > 1e-5f)) mismatches++;
         }
 
-        var overlap = Measure.Frames(() => { for (int i = 0; i < Queries; i++) Physics.OverlapSphereNonAlloc(centers[i], 0.5f, s_results); }, 5, 50);
-        var overlapScan = Measure.Frames(() => { for (int i = 0; i < Queries; i++) BruteOverlap(centers[i], 0.5f); }, 1, 5);
-        var ray = Measure.Frames(() => { for (int i = 0; i < Queries; i++) Physics.Raycast(centers[i], directions[i], out _, 0.5f); }, 5, 50);
-        var rayScan = Measure.Frames(() => { for (int i = 0; i < Queries; i++) BruteRaycast(centers[i], directions[i], 0.5f, out _); }, 1, 5);
+        var overlap = Measure.Frames(() => { for (int i = 0; i < Queries; i++) Physics.OverlapSphereNonAlloc(centers[i], 0.5f, s_results); }, 50);
+        var overlapScan = Measure.Frames(() => { for (int i = 0; i < Queries; i++) BruteOverlap(centers[i], 0.5f); }, 5, maxWarmup: 2);
+        var ray = Measure.Frames(() => { for (int i = 0; i < Queries; i++) Physics.Raycast(centers[i], directions[i], out _, 0.5f); }, 50);
+        var rayScan = Measure.Frames(() => { for (int i = 0; i < Queries; i++) BruteRaycast(centers[i], directions[i], 0.5f, out _); }, 5, maxWarmup: 2);
 
         PrintQuery("OverlapSphere r 0.5", overlap, overlapScan);
         PrintQuery("Raycast length 0.5", ray, rayScan);
         Measure.Print("queries that disagree with the scan", $"{mismatches} of {2 * Queries}", "0");
+        if (mismatches > 0) throw new InvalidOperationException($"{mismatches} queries disagree with the scan");
     }
 
     private static void PrintQuery(string name, Measure.Result api, Measure.Result scan)

@@ -41,7 +41,7 @@ public static class RunnerBench
             {
                 finger.MoveTo(new Vector2(270 + 60 * MathF.Sin(frame++ * 0.05f), 300));
                 loop.Frame(1f / 60f);
-            }, 120, 3000);
+            }, 3000);
             Measure.Print("runner steered on a bare track", $"{r.MillisecondsPerFrame * 1000:F1} us/frame, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
         }
         finally
@@ -64,7 +64,8 @@ public static class RunnerBench
             if (!coins)
                 foreach (var c in EngineObject.FindObjectsOfType<CoinPickup>()) EngineObject.DestroyImmediate(c.GameObject);
             // Well into the run, which lasts about 900 frames.
-            var r = Measure.Frames(() => loop.Frame(1f / 60f), 300, 500);
+            for (int i = 0; i < 300; i++) loop.Frame(1f / 60f);
+            var r = Measure.Frames(() => loop.Frame(1f / 60f), 500, maxWarmup: 100);
             Measure.Print(coins ? "runner level, built-in player" : "runner level without coins, built-in player",
                 $"{r.MillisecondsPerFrame * 1000:F1} us/frame, {r.BytesPerFrame:F1} B/frame", coins ? "each pickup builds a burst" : "target 0 B/frame");
         }

@@ -14,6 +14,7 @@ public static class TargetBench
     public static void Run()
     {
         const int targets = 50, perTarget = 10;
+        Measure.UseProject();
         World.Reset();
         var loop = new GameLoop(World.Current);
         WinFailChecker.instance = null;
@@ -35,22 +36,27 @@ public static class TargetBench
             }
         }
 
-        // A thrower whose held creature is a bare object: the opponent's own work is what counts.
+        // The opponent needs its thrower; the held creature only waits in its hand.
         var enemy = new GameObject("Enemy");
         enemy.SetActive(false);
+        enemy.Transform.Position = new Vector3(0, 0, 20);
+        var thrower = enemy.AddComponent<Thrower>();
+        thrower.pullmanPrefab = Prefab.Load("RedCreature");
         var ai = enemy.AddComponent<AIThrowerController>();
         ai.initOnStart = true;
         enemy.SetActive(true);
-        ai.OnPrepeared();
+        loop.Frame(1f / 60f);
+        if (!ai.IsActive || !ai.IsReady) throw new InvalidOperationException("the opponent did not start with a loaded thrower");
 
-        var r = Measure.Frames(() => loop.Frame(1f / 60f), 200, 2000);
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), 2000);
+        if (ai.TargetTransform is not null) throw new InvalidOperationException("the opponent swung with no target in play");
         Measure.Print($"targets, {targets} x {perTarget} pullers + idle opponent",
             $"{r.MillisecondsPerFrame * 1e3:F1} us/frame, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
 
         // One swing: from the choice to the end of the swing, frame by frame (the throw itself is the thrower's).
         var aim = new GameObject("Aim") { Tag = "Target" };
         aim.Transform.Position = new Vector3(5, 0, 10);
-        while (ai.TargetTransform is null) loop.Frame(1f / 60f);
+        Measure.Until(() => loop.Frame(1f / 60f), () => ai.TargetTransform is not null, 120, "the opponent choosing a target");
         // A swing lasts at least 48 frames; the throw at its end is the thrower's work.
         const int swingFrames = 40;
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -36,7 +36,7 @@ public static class TweenBench
             go.Transform.Position = new Vector3(i % 100, 0, i / 100);
             Tween.MoveLocalY(go, 0.5f, 0.2f + i % 7 * 0.05f).SetEase(Ease.Spring).SetLoopPingPong();
         }
-        var r = Measure.Frames(() => loop.Frame(1f / 60f), 200, 2000);
+        var r = Measure.Frames(() => loop.Frame(1f / 60f), 2000);
         Measure.Print("tweens, 10,000 endless ping-pongs",
             $"{r.MillisecondsPerFrame * 1e6 / count:F1} ns/tween, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
 
@@ -45,7 +45,7 @@ public static class TweenBench
         var targets = new GameObject[2_000];
         for (int i = 0; i < targets.Length; i++) targets[i] = new GameObject("c" + i);
         new GameObject("churn").AddComponent<Churn>().targets = targets;
-        r = Measure.Frames(() => loop.Frame(1f / 60f), 200, 2000);
+        r = Measure.Frames(() => loop.Frame(1f / 60f), 2000);
         Measure.Print("tweens, 500 started and finished per frame",
             $"{r.MillisecondsPerFrame * 1e3:F1} us/frame, {r.BytesPerFrame:F1} B/frame", $"target 0 B/frame ({s_completed} done)");
     }

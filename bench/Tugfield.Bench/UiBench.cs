@@ -37,9 +37,9 @@ public static class UiBench
         var r = Measure.Frames(() =>
         {
             loop.Frame(1f / 60f);
-            UiTree.Build(list, true);
+            UiTree.Build(World.Current, list, true);
             UiPointer.IsOverElement(0);
-        }, 200, 2000);
+        }, 2000);
         Input.Source = null;
         Measure.Print("interface frame, 200 graphics, held button", $"{r.MillisecondsPerFrame * 1000:F1} us/frame, {r.BytesPerFrame:F1} B/frame", "target 0 B/frame");
     }

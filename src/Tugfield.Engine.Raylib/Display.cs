@@ -14,19 +14,43 @@ public static partial class Display
     public const string Missing = "tugfield: no display found (DISPLAY is unset or unreachable); use --headless";
 
     /// <summary>True when the display named by DISPLAY answers.</summary>
+    /// <remarks>Closing the probe can reset an X server that had no other client; hold a <see cref="Connect"/> across the window start instead.</remarks>
     public static bool IsAvailable()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        using var connection = Connect();
+        return connection is not null;
+    }
+
+    /// <summary>
+    /// A connection to the display named by DISPLAY, or null when none answers. Keep it open until the window is up:
+    /// an X server started without -noreset resets when its last client leaves, and a window opened during that reset fails.
+    /// </summary>
+    public static Connection? Connect()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new Connection(IntPtr.Zero);
         try
         {
             var d = XOpenDisplay(IntPtr.Zero);
-            if (d == IntPtr.Zero) return false;
-            XCloseDisplay(d);
-            return true;
+            return d == IntPtr.Zero ? null : new Connection(d);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>An open display connection; closed on dispose.</summary>
+    public sealed class Connection : IDisposable
+    {
+        private IntPtr _display;
+
+        internal Connection(IntPtr display) => _display = display;
+
+        public void Dispose()
+        {
+            if (_display == IntPtr.Zero) return;
+            XCloseDisplay(_display);
+            _display = IntPtr.Zero;
         }
     }
 }

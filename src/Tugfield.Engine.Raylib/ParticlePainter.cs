@@ -18,10 +18,10 @@ public sealed class ParticlePainter : IDisposable
     }
 
     /// <summary>Draws the particles of every active system; depth is tested but not written, so they never cut each other.</summary>
-    public void Draw(List<ParticleSystem> systems, Camera3D camera)
+    public void Draw(ReadOnlySpan<ParticleSystem> systems, Camera3D camera)
     {
         bool any = false;
-        for (int s = 0; s < systems.Count; s++)
+        for (int s = 0; s < systems.Length; s++)
         {
             var ps = systems[s];
             if (ps.ParticleCount == 0 || !ps.GameObject.ActiveInHierarchy) continue;

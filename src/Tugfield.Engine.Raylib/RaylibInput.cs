@@ -7,7 +7,8 @@ namespace Tugfield.Engine.Raylib;
 
 /// <summary>
 /// The window's pointer and keys: the left mouse button is touch 0 (window pixels, y up), real
-/// touches replace it where the platform reports them. With a script given, the script drives the
+/// touches replace it where the platform reports them, and with neither held the keys and a
+/// gamepad drive touch 0 (<see cref="KeyFinger"/>). With a script given, the script drives the
 /// touches and the keyboard still counts.
 /// </summary>
 public sealed class RaylibInput : IInputSource
@@ -20,6 +21,8 @@ public sealed class RaylibInput : IInputSource
     private int _prevCount;
     private bool _mouseWasDown;
     private Vector2 _mouseLast;
+    private readonly KeyFinger _keys = new();
+    private const float StickDeadZone = 0.25f;
 
     /// <param name="script">A recorded or built-in player that replaces the pointer, or null for the real one.</param>
     public RaylibInput(IInputSource? script = null) => _script = script;
@@ -66,6 +69,7 @@ public sealed class RaylibInput : IInputSource
             Array.Copy(_last, _prevPositions, touches);
             _prevCount = touches;
             _mouseWasDown = false;
+            _keys.Cancel();
             return;
         }
         _prevCount = 0;
@@ -83,9 +87,32 @@ public sealed class RaylibInput : IInputSource
             };
             frame.TouchCount = 1;
             frame.MouseHeld = true;
+            _keys.Cancel();
         }
+        else PollKeys(frame);
         _mouseWasDown = down;
         _mouseLast = pointer;
+    }
+
+    private void PollKeys(InputFrame frame)
+    {
+        float aim = 0f;
+        if (Rl.IsKeyDown(KeyboardKey.Left) || Rl.IsKeyDown(KeyboardKey.A)) aim -= 1f;
+        if (Rl.IsKeyDown(KeyboardKey.Right) || Rl.IsKeyDown(KeyboardKey.D)) aim += 1f;
+        bool hold = Rl.IsKeyDown(KeyboardKey.Space);
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt+Enter is the fullscreen switch, not a press.
+        bool press = (Rl.IsKeyPressed(KeyboardKey.Enter) && !alt) || Rl.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Rl.IsGamepadAvailable(0))
+        {
+            float stick = Rl.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            if (MathF.Abs(stick) >= StickDeadZone) aim += stick;
+            if (Rl.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) aim -= 1f;
+            if (Rl.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) aim += 1f;
+            hold |= Rl.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
+            press |= Rl.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        }
+        _keys.Apply(frame, Rl.GetFrameTime(), Math.Clamp(aim, -1f, 1f), hold, press, Rl.GetScreenWidth(), Rl.GetScreenHeight());
     }
 
     private bool TryPrevious(int id, out Vector2 position)

@@ -12,6 +12,9 @@ namespace Tugfield.Engine.Raylib;
 public sealed class RaylibPlatform : IDisposable
 {
     private bool _open;
+    private readonly string? _placementFile;
+    // The windowed place, kept while fullscreen so the next run opens as a window of that size.
+    private WindowPlacement _windowed;
 
     private RaylibPlatform(WindowSettings settings)
     {
@@ -19,11 +22,21 @@ public sealed class RaylibPlatform : IDisposable
         Rl.SetTraceLogLevel(logLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened");
+        _placementFile = settings.PlacementFile;
+        var stored = _placementFile is null ? null : WindowPlacement.Load(_placementFile);
+        int width = stored is not null && !settings.SizeGiven ? stored.Width : settings.Width;
+        int height = stored is not null && !settings.SizeGiven ? stored.Height : settings.Height;
+        WindowStartGuard.Run(() => Rl.InitWindow(width, height, settings.Title));
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("tugfield: the window could not be opened; use --headless");
         _open = true;
+        if (settings.IconPath is { } icon) WindowIcon.Set(icon);
+        if (stored is not null && OnSomeMonitor(stored.X, stored.Y, width)) Rl.SetWindowPosition(stored.X, stored.Y);
+        _windowed = Current(false);
+        if (stored is { Fullscreen: true }) ToggleFullscreen();
         Rl.SetTargetFPS(settings.TargetFps);
         Rl.SetWindowMinSize(64, 64);
+        // Esc belongs to the game (it pauses); closing the window is the way out.
+        Rl.SetExitKey(KeyboardKey.Null);
         Renderer = new RaylibRenderer();
         UiRenderer.Load(AssetDatabase.Root);
         if (!settings.Mute) Audio = RaylibAudio.Open(logLevel);
@@ -33,7 +46,8 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> with no display rather than letting the window library crash.</summary>
     public static RaylibPlatform Open(WindowSettings settings)
     {
-        if (!Display.IsAvailable()) throw new InvalidOperationException(Display.Missing);
+        // The probe stays connected until the window library holds its own connection (see Display.Connect).
+        using var probe = Display.Connect() ?? throw new InvalidOperationException(Display.Missing);
         return new RaylibPlatform(settings);
     }
 
@@ -42,7 +56,7 @@ public sealed class RaylibPlatform : IDisposable
     /// <summary>The sound device, or null with sound switched off.</summary>
     public RaylibAudio? Audio { get; }
 
-    /// <summary>True once the window was closed or Esc was pressed.</summary>
+    /// <summary>True once the window was closed.</summary>
     public bool CloseRequested => Rl.WindowShouldClose();
 
     /// <summary>Seconds the last frame took.</summary>
@@ -55,10 +69,43 @@ public sealed class RaylibPlatform : IDisposable
         Screen.Height = Math.Max(1, Rl.GetScreenHeight());
     }
 
-    /// <summary>Per-frame upkeep before the game's frame.</summary>
+    /// <summary>True while the window covers its monitor.</summary>
+    public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless fullscreen on its monitor (the desktop's own resolution).</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) _windowed = Current(false);
+        Rl.ToggleBorderlessWindowed();
+        UpdateScreenSize();
+    }
+
+    private static WindowPlacement Current(bool fullscreen)
+    {
+        var p = Rl.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Math.Max(1, Rl.GetScreenWidth()), Math.Max(1, Rl.GetScreenHeight()), fullscreen);
+    }
+
+    // A stored place on a monitor that is gone would open the window out of sight.
+    private static bool OnSomeMonitor(int x, int y, int width)
+    {
+        for (int m = 0; m < Rl.GetMonitorCount(); m++)
+        {
+            var at = Rl.GetMonitorPosition(m);
+            int mw = Rl.GetMonitorWidth(m), mh = Rl.GetMonitorHeight(m);
+            // Some of the title bar must be reachable.
+            if (x + width > at.X + 32 && x < at.X + mw - 32 && y >= at.Y && y < at.Y + mh - 32) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Per-frame upkeep before the game's frame: window size, F11 and Alt+Enter for fullscreen, sound.</summary>
     public void BeginFrame()
     {
+        bool alt = Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt);
+        if (Rl.IsKeyPressed(KeyboardKey.F11) || (alt && Rl.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         UpdateScreenSize();
+        Application.HasFocus = Rl.IsWindowFocused();
         Audio?.Update();
     }
 
@@ -74,9 +121,15 @@ public sealed class RaylibPlatform : IDisposable
     {
         if (!_open) return;
         _open = false;
+        if (_placementFile is not null)
+        {
+            bool full = IsFullscreen;
+            (full ? _windowed with { Fullscreen = true } : Current(false)).Save(_placementFile);
+        }
         UiRenderer.Unload();
         Renderer.Dispose();
         Audio?.Dispose();
         Rl.CloseWindow();
+        Application.HasFocus = true;
     }
 }

@@ -42,7 +42,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         Rl.BeginDrawing();
         _drawing = true;
-        var cam = Camera.Main;
+        var view = world.View;
+        var cam = view.MainCamera;
         if (cam is null)
         {
             Rl.ClearBackground(new Raylib_cs.Color(40, 44, 52, 255));
@@ -51,7 +52,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         else
         {
             Rl.ClearBackground(Colors.ToRaylib(cam.BackgroundColor.WithAlpha(1f)));
-            Draw3D(cam);
+            Draw3D(view, cam);
         }
         UiRenderer.Draw(world);
     }
@@ -66,7 +67,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.EndDrawing();
     }
 
-    private void Draw3D(Camera cam)
+    private void Draw3D(WorldView view, Camera cam)
     {
         var t = cam.Transform;
         var position = t.Position;
@@ -83,25 +84,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.BeginMode3D(camera);
         try
         {
-            var light = Light.Main;
+            var light = view.MainLight;
             var direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Direction);
             var lightColor = light is null ? Vector3.One : Colors.Rgb(light.Color) * light.Intensity;
             var ambient = light is null ? new Vector3(0.42f, 0.44f, 0.5f) : Colors.Rgb(light.Ambient);
             _shader.SetFrame(GlSpace.Direction(direction), lightColor, ambient, camera.Position, Colors.Rgb(cam.BackgroundColor),
                 new Vector2(FogStart, MathF.Max(FogStart + 1f, MathF.Min(FogEnd, cam.FarClipPlane))));
-            DrawMeshes(position);
-            _particles.Draw(RenderLists.Particles, camera);
+            DrawMeshes(view.Renderers, position);
+            _particles.Draw(view.Particles, camera);
         }
         finally { Rl.EndMode3D(); }
     }
 
-    private void DrawMeshes(Vector3 eye)
+    private void DrawMeshes(ReadOnlySpan<MeshRenderer> renderers, Vector3 eye)
     {
-        var renderers = RenderLists.Renderers;
         int groundLayer = Layers.NameToLayer("Ground");
         int transparent = 0, casters = 0, drawn = 0;
         _shadows.BeginFrame();
-        for (int i = 0; i < renderers.Count; i++)
+        for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;

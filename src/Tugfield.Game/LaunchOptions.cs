@@ -16,10 +16,17 @@ public static class LaunchOptions
 
     public static bool Autoplay => AutoplayInput is not null;
 
+    /// <summary>The run plays recorded touches from a file.</summary>
+    public static bool ReplaysInput { get; set; }
+
+    /// <summary>Touches come from a script, not a person: nothing may wait for one.</summary>
+    public static bool ScriptedRun => Autoplay || ReplaysInput;
+
     public static void Reset()
     {
         Level = 0;
         Seed = 1;
         AutoplayInput = null;
+        ReplaysInput = false;
     }
 }

@@ -9,19 +9,27 @@ internal static class Desktop
     /// <summary>Exit code of a window run that found no display.</summary>
     public const int NoDisplay = 3;
 
-    /// <summary>True when a window can be opened; otherwise says so in one line.</summary>
-    public static bool CheckDisplay(TextWriter error)
+    /// <summary>The window's size and place, beside the prefs in the data folder.</summary>
+    public const string WindowFile = "window.json";
+
+    /// <summary>A connection to the display, to hold until the window is up; null, said in one line, when there is none.</summary>
+    public static Display.Connection? ConnectDisplay(TextWriter error)
     {
-        if (Display.IsAvailable()) return true;
-        error.WriteLine(Display.Missing);
-        return false;
+        var connection = Display.Connect();
+        if (connection is null) error.WriteLine(Display.Missing);
+        return connection;
     }
 
-    public static int Run(GameHost host, Options options)
+    /// <summary>Opens the window and plays; <paramref name="probe"/>, the display check's connection, is closed once the window holds its own.</summary>
+    public static int Run(GameHost host, Options options, IDisposable? probe = null)
     {
         var project = AssetDatabase.Project;
+        var placement = Path.Combine(host.DataDir, WindowFile);
+        if (options.Reset) File.Delete(placement);
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
-            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate);
+            Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
+            PlacementFile: placement, SizeGiven: options.Width is not null,
+            IconPath: Path.Combine(AssetDatabase.Root, "icon", "tugfield.png"));
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }
         catch (InvalidOperationException e)
@@ -29,12 +37,14 @@ internal static class Desktop
             Console.Error.WriteLine(e.Message);
             return NoDisplay;
         }
+        finally { probe?.Dispose(); }
         var silent = Audio.Backend;
         var loop = host.Loop;
         try
         {
             loop.Renderer = platform.Renderer;
             Input.Source = new RaylibInput(Input.Source);
+            KeyFinger.PressPoint = Tugfield.Game.ControlPress.Point;
             if (platform.Audio is { } audio) Audio.Backend = audio;
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;

@@ -26,6 +26,8 @@ public sealed class GameHost : IDisposable
 
     /// <summary>Rebuilds the running scene when its files change; set by --watch once the first scene is up.</summary>
     public AssetWatcher? Watcher { get; private set; }
+    /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
+    public FrameStats? Stats { get; private set; }
 
     public static string DefaultDataDir()
     {
@@ -54,7 +56,11 @@ public sealed class GameHost : IDisposable
         LaunchOptions.Reset();
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
-        if (_options.InputFile is not null) Input.Source = ScriptedInput.FromFile(_options.InputFile);
+        if (_options.InputFile is not null)
+        {
+            Input.Source = ScriptedInput.FromFile(_options.InputFile);
+            LaunchOptions.ReplaysInput = true;
+        }
         else if (_options.Autoplay)
         {
             var scripted = new ScriptedInput();
@@ -67,6 +73,11 @@ public sealed class GameHost : IDisposable
             Loop.Recorder = _recorder;
         }
         Loop.FrameEnded += Services.EndOfFrame;
+        if (_options.Stats)
+        {
+            Stats = new FrameStats();
+            Loop.FrameEnded += Stats.EndFrame;
+        }
     }
 
     /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
@@ -92,6 +103,8 @@ public sealed class GameHost : IDisposable
             Watcher = new AssetWatcher();
             Log.Info($"watching {AssetDatabase.Root} for changes");
         }
+        // Loading is start-up, not play.
+        Stats?.Start();
     }
 
     private static string SceneName(string path)

@@ -21,6 +21,7 @@ public sealed class Options
     public bool Check;
     public bool Mute;
     public bool Verbose;
+    public bool Stats;
     public bool Help;
     public bool Watch;
     public bool Schema;
@@ -28,6 +29,7 @@ public sealed class Options
     public string? NewLevel;
     public string? AssetsDir;
     public int? Difficulty;
+    public bool Version;
 
     public const string Usage = """
         tugfield [options]
@@ -52,6 +54,10 @@ public sealed class Options
           --schema           write the JSON Schema of scene and template files to standard output, then exit
           --reference        write the designer's field reference (Markdown) to standard output, then exit
           --difficulty N     play every level of the build over N seeds with the built-in player and print a table
+          --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
+                             gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
+                             collections during the run, frame times; counted from the first frame)
+          --version          the game's version
           --help             this text
         """;
 
@@ -105,6 +111,7 @@ public sealed class Options
                 case "--check": o.Check = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--watch": o.Watch = true; break;
                 case "--schema": o.Schema = true; break;
@@ -112,6 +119,7 @@ public sealed class Options
                 case "--new-level": o.NewLevel = Value(); break;
                 case "--assets": o.AssetsDir = Value(); break;
                 case "--difficulty": o.Difficulty = Int(1); break;
+                case "--version": o.Version = true; break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }

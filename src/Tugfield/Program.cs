@@ -10,10 +10,17 @@ catch (ArgumentException e)
 }
 if (options.Help)
 {
+    Console.WriteLine($"Tugfield {Application.Version}");
     Console.WriteLine(Options.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine($"tugfield {Application.Version}");
+    return 0;
+}
 
+Log.DebugEnabled = options.Verbose;
 var console = new ConsoleLogSink(options.Verbose);
 Log.AddSink(console);
 try
@@ -42,7 +49,9 @@ try
         return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
     }
     // Without a display the window library would crash the process later: say so before anything starts.
-    if (!options.Headless && !Desktop.CheckDisplay(Console.Error)) return Desktop.NoDisplay;
+    // The probe connection stays open until the window is up: closing it first can reset the X server under the window.
+    using var display = options.Headless ? null : Desktop.ConnectDisplay(Console.Error);
+    if (!options.Headless && display is null) return Desktop.NoDisplay;
     using var host = new GameHost(options);
     host.Prepare();
     if (options.Headless)
@@ -50,10 +59,13 @@ try
         host.LoadFirstScene();
         host.RunHeadless();
         Console.WriteLine(host.Summary());
+        if (host.Stats is { } stats) Console.WriteLine(stats.Line());
         return 0;
     }
     // The window and the sound device open first, so the first scene's start-up already draws and sounds.
-    return Desktop.Run(host, options);
+    int code = Desktop.Run(host, options, display);
+    if (host.Stats is { Frames: > 0 } shown) Console.WriteLine(shown.Line());
+    return code;
 }
 catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)
 {

@@ -28,6 +28,8 @@ public abstract class WorldTest : IDisposable
         Rand.InitState(1);
         Log.ClearSinks();
         Log.AddSink(LogLines);
+        // Tests read debug lines such as "Collide".
+        Log.DebugEnabled = true;
         Prefs.ResetForTests();
         Haptics.ResetForTests();
         Analytics.ResetForTests();

@@ -28,6 +28,18 @@ public sealed partial class HeadlessRunTests(ITestOutputHelper output) : IDispos
         return (summary, File.ReadAllLines(record));
     }
 
+    // Left on the start screen, nobody plays: the opponent waits for the player, so the first level is still there to play.
+    [Fact]
+    public void AFirstLevelLeftOnTheStartScreenForNinetySecondsIsStillUntouched()
+    {
+        using var run = ProgramRun.Start(null, "--reset", "--level", "1", "--headless", "--frames", "5400", "--data-dir", Path.Combine(_dir, "idle"));
+        int code = run.WaitForExit(TimeSpan.FromSeconds(120));
+        output.WriteLine($"exit {code}\n{run.StandardOutput}{run.StandardError}");
+        Assert.Equal(0, code);
+        var summary = run.StandardOutput.Trim().Split('\n')[^1].Trim();
+        Assert.Matches(@"^level 1 scene \S+ state READY blue 0 red 0 frames 5400$", summary);
+    }
+
     // Arena is a whole match: physics, the red thrower's random choices and the player's.
     [Theory]
     [InlineData("Runner")]

@@ -44,7 +44,7 @@ public sealed class SoundTests : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in (string[])[ProgramRun.ProgramPath, "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", "7",
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, .. extra])
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, "--verbose", .. extra])
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _x.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -69,7 +69,7 @@ public sealed class SoundTests : IDisposable
         var log = File.ReadAllText(Path.Combine(_data, "tugfield.log"));
         // The sink was there to play into, so silence can only come from the game.
         Assert.DoesNotContain("no audio device", log);
-        // Whatever the sound setting, the level was played: started, and creatures met.
+        // Whatever the sound setting, the level was played: started, and creatures met (a debug line, so the run is verbose).
         Assert.Contains("[GAME MANAGER] Level Started", log);
         Assert.Contains("Collide", log);
         return recording;

@@ -2,7 +2,7 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests;
 
-public class SmokeTests : WorldTest
+public class SmokeTests : GameTest
 {
     [Fact]
     public void SummaryDescribesAWorldWithoutALevelFrame()

@@ -11,7 +11,6 @@ namespace Tugfield.Engine.Raylib.Ui;
 /// </summary>
 public static class UiRenderer
 {
-    private static readonly UiDrawList s_list = new();
     private static UiFont? s_regular;
     private static UiFont? s_bold;
     private static bool s_loaded;
@@ -34,12 +33,12 @@ public static class UiRenderer
     public static void Draw(World world)
     {
         if (!s_loaded) return;
-        UiTree.Build(s_list, looks: true);
+        var list = world.View.LayOutInterface();
         float screenH = Screen.Height;
         s_density = MathF.Max(1f, GetWindowScaleDPI().X);
-        for (int i = 0; i < s_list.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            ref var item = ref s_list[i];
+            ref readonly var item = ref list[i];
             float k = item.Canvas.ScaleFactor;
             float cx = item.Center.X * k, cy = screenH - item.Center.Y * k;
             float w = item.Size.X * k, h = item.Size.Y * k;
@@ -67,7 +66,6 @@ public static class UiRenderer
                 if (turned) Rlgl.PopMatrix();
             }
         }
-        s_list.Clear();
     }
 
     /// <summary>Frees the fonts and textures; call before the window closes.</summary>

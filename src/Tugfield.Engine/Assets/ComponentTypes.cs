@@ -20,7 +20,8 @@ public static class ComponentTypes
         catch (ReflectionTypeLoadException e) { types = [.. e.Types.Where(t => t is not null).Cast<Type>()]; }
         foreach (var t in types)
         {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
+            // A transform belongs to its object; files set it through position, rotation and scale.
+            if (!typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
             // Public types win over private helpers of the same name (test stand-ins, nested classes).
             if (!s_types.TryGetValue(t.Name, out var existing)) s_types[t.Name] = t;
             else if (existing == t) continue;
@@ -29,8 +30,18 @@ public static class ComponentTypes
         }
     }
 
-    /// <summary>Every component type registered so far under a name of its own (ambiguous names left out).</summary>
-    public static IEnumerable<Type> Known => s_types.Where(kv => !s_ambiguous.Contains(kv.Key)).Select(kv => kv.Value);
+    /// <summary>Every component type that files can name (ambiguous names left out), in no particular order.</summary>
+    public static IEnumerable<Type> Known
+    {
+        get
+        {
+            foreach (var (name, type) in s_types)
+                if (!s_ambiguous.Contains(name)) yield return type;
+        }
+    }
+
+    /// <summary>The names files can use, for suggestions.</summary>
+    internal static IEnumerable<string> Names => s_types.Keys;
 
     private static bool References(Assembly a)
     {

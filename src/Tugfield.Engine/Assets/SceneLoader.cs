@@ -183,7 +183,8 @@ public static partial class SceneLoader
         foreach (var (name, value) in cd.Fields)
         {
             string field = $"{cd.TypeName}.{name}";
-            var member = MemberAccess.Find(type, name) ?? throw new SceneLoadException(file, path, field, $"{cd.TypeName} has no field '{name}'");
+            var member = MemberAccess.Find(type, name) ?? throw new SceneLoadException(file, path, field,
+                MemberAccess.IsRuntimeState(type, name) ? $"'{name}' is run-time state of {cd.TypeName}; files cannot set it" : $"{cd.TypeName} has no field '{name}'");
             var target = comp;
             ValueReader.Assign(value, member.Type, file, path, field, refBase, ctx.Deferred, ctx.SceneRoots, v => SetMember(member, target, v, file, path, field));
         }

@@ -31,23 +31,25 @@ public static class FieldReference
     public static string Kind(Type type)
     {
         if (Nullable.GetUnderlyingType(type) is { } under) type = under;
-        if (type == typeof(GameObject)) return "object reference";
-        if (typeof(Component).IsAssignableFrom(type)) return $"reference to {type.Name}";
-        if (type == typeof(SceneEvent)) return "calls";
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
-            return "list of " + Kind(type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0]);
-        if (type == typeof(float) || type == typeof(double)) return "number";
-        if (type == typeof(int) || type == typeof(long)) return "whole number";
-        if (type == typeof(bool)) return "true/false";
-        if (type == typeof(string)) return "text";
-        if (type.IsEnum) return "one of " + string.Join(", ", Enum.GetNames(type).Select(n => $"`{n}`"));
-        if (type == typeof(Vector2)) return "[x, y]";
-        if (type == typeof(Vector3)) return "[x, y, z]";
-        if (type == typeof(Vector4)) return "[x, y, z, w]";
-        if (type == typeof(Quaternion)) return "rotation";
-        if (type == typeof(Color)) return "colour";
-        if (type == typeof(Prefab)) return "template name";
-        return AssetDatabase.HasResolver(type) ? $"{type.Name.ToLowerInvariant()} name" : type.Name;
+        return ValueKinds.Of(type) switch
+        {
+            ValueKind.ObjectReference => type == typeof(GameObject) ? "object reference" : $"reference to {type.Name}",
+            ValueKind.Event => "calls",
+            ValueKind.List => "list of " + Kind(ValueKinds.ElementType(type)),
+            ValueKind.Number => "number",
+            ValueKind.WholeNumber => "whole number",
+            ValueKind.Boolean => "true/false",
+            ValueKind.Text => "text",
+            ValueKind.Enum => "one of " + string.Join(", ", Enum.GetNames(type).Select(n => $"`{n}`")),
+            ValueKind.Vector2 => "[x, y]",
+            ValueKind.Vector3 => "[x, y, z]",
+            ValueKind.Vector4 => "[x, y, z, w]",
+            ValueKind.Rotation => "rotation",
+            ValueKind.Colour => "colour",
+            ValueKind.Template => "template name",
+            ValueKind.NamedAsset => $"{type.Name.ToLowerInvariant()} name",
+            _ => type.Name,
+        };
     }
 
     private static string Default(object? value) => value switch

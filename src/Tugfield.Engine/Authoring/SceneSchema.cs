@@ -245,39 +245,37 @@ public static class SceneSchema
             return s;
         }
 
+        // The loader's own classification decides the kind, so the schema reads values as it does.
         public JsonObject Kind(Type type)
         {
             if (Nullable.GetUnderlyingType(type) is { } under) type = under;
-            if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type)) return Ref("reference");
-            if (type == typeof(SceneEvent)) return Ref("event");
-            if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+            switch (ValueKinds.Of(type))
             {
-                var elem = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
-                return new JsonObject { ["type"] = "array", ["items"] = Kind(elem) };
+                case ValueKind.ObjectReference: return Ref("reference");
+                case ValueKind.Event: return Ref("event");
+                case ValueKind.List: return new JsonObject { ["type"] = "array", ["items"] = Kind(ValueKinds.ElementType(type)) };
+                case ValueKind.Number: return new JsonObject { ["type"] = "number" };
+                case ValueKind.WholeNumber: return new JsonObject { ["type"] = "integer" };
+                case ValueKind.Boolean: return new JsonObject { ["type"] = "boolean" };
+                case ValueKind.Text: return new JsonObject { ["type"] = "string" };
+                case ValueKind.Enum: return new JsonObject { ["enum"] = new JsonArray([.. Enum.GetNames(type).Select(n => (JsonNode)JsonValue.Create(n))]) };
+                case ValueKind.Vector2: return Ref("vector2");
+                case ValueKind.Vector3: return Ref("vector3");
+                case ValueKind.Vector4: return Ref("vector4");
+                case ValueKind.Rotation: return Ref("rotation");
+                case ValueKind.Colour: return Ref("color");
+                case ValueKind.Template: return new JsonObject { ["type"] = "string", ["description"] = "A template name." };
+                case ValueKind.NamedAsset: return new JsonObject { ["type"] = "string" };
+                case ValueKind.Record:
+                    if (!_records.TryGetValue(type, out var name))
+                    {
+                        name = "record." + type.Name;
+                        _records[type] = name;
+                        _pending.Enqueue(type);
+                    }
+                    return Ref(name);
+                default: return new JsonObject();
             }
-            if (type == typeof(float) || type == typeof(double)) return new JsonObject { ["type"] = "number" };
-            if (type == typeof(int) || type == typeof(long)) return new JsonObject { ["type"] = "integer" };
-            if (type == typeof(bool)) return new JsonObject { ["type"] = "boolean" };
-            if (type == typeof(string)) return new JsonObject { ["type"] = "string" };
-            if (type.IsEnum) return new JsonObject { ["enum"] = new JsonArray([.. Enum.GetNames(type).Select(n => (JsonNode)JsonValue.Create(n))]) };
-            if (type == typeof(Vector2)) return Ref("vector2");
-            if (type == typeof(Vector3)) return Ref("vector3");
-            if (type == typeof(Vector4)) return Ref("vector4");
-            if (type == typeof(Quaternion)) return Ref("rotation");
-            if (type == typeof(Color)) return Ref("color");
-            if (type == typeof(Prefab)) return new JsonObject { ["type"] = "string", ["description"] = "A template name." };
-            if (AssetDatabase.HasResolver(type)) return new JsonObject { ["type"] = "string" };
-            if (!type.IsAbstract && !type.IsPrimitive && type.Namespace != "System")
-            {
-                if (!_records.TryGetValue(type, out var name))
-                {
-                    name = "record." + type.Name;
-                    _records[type] = name;
-                    _pending.Enqueue(type);
-                }
-                return Ref(name);
-            }
-            return new JsonObject();
         }
 
         private static JsonNode? DefaultOf(Type type, object? value) => value switch

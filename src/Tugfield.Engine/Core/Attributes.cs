@@ -4,9 +4,12 @@ namespace Tugfield.Engine;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SerializeFieldAttribute : Attribute;
 
-/// <summary>A public field that scene and template files may not set.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class NonSerializedFieldAttribute : Attribute;
+/// <summary>
+/// A public field or property that the game keeps as run-time state: other components read or
+/// write it, but scene and template files may not set it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RuntimeStateAttribute : Attribute;
 
 /// <summary>Start order of a component type: lower starts first; the default is 0.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]

@@ -64,7 +64,7 @@ public sealed class GameLoop
         Time.FrameCount++;
         Time.UnscaledDeltaTime = unscaled;
         Time.UnscaledTime += unscaled;
-        float dt = MathF.Min(unscaled, Time.MaximumDeltaTime) * Time.TimeScale;
+        float dt = Time.Paused ? 0f : MathF.Min(unscaled, Time.MaximumDeltaTime) * Time.TimeScale;
         Time.FrameDeltaTime = dt;
         Time.FrameTime += dt;
         Time.TimeSinceLevelLoad += dt;

@@ -54,16 +54,7 @@ public sealed class GameObject : EngineObject
         r = new RectTransform();
         r.Attach(this);
         r.CopyFrom(old);
-        var parent = old.Parent;
-        if (parent is not null)
-        {
-            int index = parent._children.IndexOf(old);
-            parent._children[index] = r;
-            r.AdoptParent(parent);
-        }
-        foreach (var child in old._children) child.AdoptParent(r);
-        r._children.AddRange(old._children);
-        old._children.Clear();
+        r.TakePlaceOf(old);
         _components[0] = r;
         Transform = r;
         return r;
@@ -98,15 +89,16 @@ public sealed class GameObject : EngineObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         if (Registered && !DestroyedFlag) World.Current.OnActiveChanged(this, now);
-        var children = Transform._children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.PropagateActive();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.ChildAt(i).GameObject.PropagateActive();
     }
 
     internal void MarkKept()
     {
         Kept = true;
         Scene = Scene.DontDestroyOnLoad;
-        foreach (var c in Transform._children) c.GameObject.MarkKept();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.ChildAt(i).GameObject.MarkKept();
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
@@ -182,9 +174,10 @@ public sealed class GameObject : EngineObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var c = GetComponent<T>();
         if (c is not null) return c;
-        foreach (var child in Transform._children)
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = t.ChildAt(i).GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -201,8 +194,9 @@ public sealed class GameObject : EngineObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         foreach (var c in _components)
-            if (c is T t && !c.DestroyedFlag) result.Add(t);
-        foreach (var child in Transform._children) child.GameObject.CollectInChildren(result, includeInactive);
+            if (c is T found && !c.DestroyedFlag) result.Add(found);
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.ChildAt(i).GameObject.CollectInChildren(result, includeInactive);
     }
 
     /// <summary>Path from the scene's top level, such as "Canvas/Panel/Title".</summary>

@@ -8,9 +8,6 @@ public static class Time
     /// <summary>Game time of the current frame (or fixed step), in seconds.</summary>
     public static float Now => InFixedStep ? FixedTime : FrameTime;
 
-    /// <summary>Alias of <see cref="Now"/>, for code ported from engines that call it "time".</summary>
-    public static float TimeSeconds => Now;
-
     public static float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
 
     public static float UnscaledDeltaTime { get; internal set; }
@@ -32,6 +29,13 @@ public static class Time
 
     public static float TimeSinceLevelLoad { get; internal set; }
 
+    /// <summary>
+    /// While set, game time stands still whatever the time scale (no fixed steps, no scaled
+    /// delays or tweens); real time, frames and the interface go on. Kept apart from the scale
+    /// so a slow-motion slide cannot end a pause.
+    /// </summary>
+    public static bool Paused { get; set; }
+
     /// <summary>Frames begun since the program started; the first frame is frame 0.</summary>
     public static int FrameCount { get; internal set; }
 
@@ -44,6 +48,7 @@ public static class Time
     internal static void Reset()
     {
         s_timeScale = 1f;
+        Paused = false;
         UnscaledDeltaTime = UnscaledTime = FixedTime = FrameTime = FrameDeltaTime = TimeSinceLevelLoad = 0f;
         FixedDeltaTime = 0.02f;
         MaximumDeltaTime = 1f / 3f;

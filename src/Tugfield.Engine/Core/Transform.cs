@@ -14,7 +14,7 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    internal readonly List<Transform> _children = [];
+    private readonly List<Transform> _children = [];
 
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
@@ -45,6 +45,9 @@ public class Transform : Component
     }
 
     public int ChildCount => _children.Count;
+
+    /// <summary>The child at <paramref name="index"/>, unchecked beyond the list's own check (engine walks).</summary>
+    internal Transform ChildAt(int index) => _children[index];
 
     public Transform GetChild(int index)
     {
@@ -206,12 +209,25 @@ public class Transform : Component
 
     internal virtual void OnParentChanged() { }
 
-    /// <summary>Takes over the parent link of a transform being replaced, without the reparenting steps.</summary>
-    internal void AdoptParent(Transform parent)
+    /// <summary>Takes the place of <paramref name="old"/> in the tree (same parent slot, same children), without the reparenting steps.</summary>
+    internal void TakePlaceOf(Transform old)
     {
-        _parent = parent;
+        var parent = old._parent;
+        if (parent is not null)
+        {
+            int index = parent._children.IndexOf(old);
+            parent._children[index] = this;
+            _parent = parent;
+        }
+        foreach (var child in old._children) child._parent = this;
+        _children.AddRange(old._children);
+        old._children.Clear();
         MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
+
+    /// <summary>Leaves the parent's child list as the tree is destroyed (the parent link stays for the callbacks that follow).</summary>
+    internal void LeaveParent() => _parent?._children.Remove(this);
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {

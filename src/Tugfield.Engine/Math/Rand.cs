@@ -2,23 +2,24 @@ using System.Numerics;
 
 namespace Tugfield.Engine;
 
-/// <summary>The shared random generator. Seeded runs repeat exactly.</summary>
+/// <summary>The shared random generator (seed 12345 at start). Seeded runs repeat exactly, so game code draws from here, not from its own <see cref="Random"/>.</summary>
 public static class Rand
 {
-    private static Random _random = new(12345);
+    private static Random s_random = new(12345);
 
-    /// <summary>Reseeds the shared generator.</summary>
-    public static void InitState(int seed) => _random = new Random(seed);
+    /// <summary>Reseeds the shared generator; the same seed gives the same sequence of draws.</summary>
+    public static void InitState(int seed) => s_random = new Random(seed);
 
     /// <summary>A uniform float in [0, 1].</summary>
-    public static float Value => (float)(_random.Next(0, 16777217) / 16777216.0);
+    public static float Value => (float)(s_random.Next(0, 16777217) / 16777216.0);
 
-    /// <summary>A uniform float in [min, max], both ends included.</summary>
+    /// <summary>A uniform float in [min, max], both ends included; min and max may be given in either order.</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A uniform integer in [min, max); min when the range is empty.</summary>
-    public static int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : s_random.Next(min, max);
 
+    /// <summary>A uniform point inside the sphere of radius 1 about the origin.</summary>
     public static Vector3 InsideUnitSphere
     {
         get
@@ -31,6 +32,7 @@ public static class Rand
         }
     }
 
+    /// <summary>A uniform direction: a point on the sphere of radius 1.</summary>
     public static Vector3 OnUnitSphere
     {
         get
@@ -44,6 +46,7 @@ public static class Rand
         }
     }
 
+    /// <summary>A uniform point inside the circle of radius 1 about the origin.</summary>
     public static Vector2 InsideUnitCircle
     {
         get
@@ -56,5 +59,6 @@ public static class Rand
         }
     }
 
+    /// <summary>A rotation from three uniform Euler angles in [0, 360] degrees (not uniform over all rotations).</summary>
     public static Quaternion Rotation => Rotations.Euler(Range(0f, 360f), Range(0f, 360f), Range(0f, 360f));
 }

@@ -8,10 +8,12 @@ namespace Tugfield.Engine;
 /// </summary>
 public static class Rotations
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float Rad2Deg = 180f / MathF.PI;
 
-    /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/>.</summary>
+    /// <summary>Rotation of <paramref name="degrees"/> about <paramref name="axis"/> (any length); a zero axis gives no rotation.</summary>
     public static Quaternion AngleAxis(float degrees, Vector3 axis)
     {
         float len = axis.Length();
@@ -23,9 +25,11 @@ public static class Rotations
     public static Quaternion Euler(float x, float y, float z) =>
         AngleAxis(y, Vector3.UnitY) * AngleAxis(x, Vector3.UnitX) * AngleAxis(z, Vector3.UnitZ);
 
+    /// <summary>Euler rotation from (x, y, z) in degrees, applied z, then x, then y.</summary>
     public static Quaternion Euler(Vector3 angles) => Euler(angles.X, angles.Y, angles.Z);
 
     /// <summary>Euler angles in degrees, each in [0, 360), that <see cref="Euler(float, float, float)"/> turns back into the rotation.</summary>
+    /// <remarks>Looking straight up or down, z is reported as 0 and the whole turn goes into y.</remarks>
     public static Vector3 ToEuler(Quaternion q)
     {
         var f = Vector3.Transform(Vector3.UnitZ, q);
@@ -55,6 +59,7 @@ public static class Rotations
     }
 
     /// <summary>Rotation whose z axis is <paramref name="forward"/> and whose y axis leans toward <paramref name="up"/>; +x = up × forward.</summary>
+    /// <remarks>A zero forward gives no rotation; a forward parallel to up picks some perpendicular right.</remarks>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
@@ -78,9 +83,10 @@ public static class Rotations
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>Looks along <paramref name="forward"/> with world y as up.</summary>
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
 
-    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/>.</summary>
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> onto <paramref name="to"/> (lengths ignored; a zero vector gives no rotation).</summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         if (from.LengthSquared() < 1e-12f || to.LengthSquared() < 1e-12f) return Quaternion.Identity;
@@ -102,14 +108,14 @@ public static class Rotations
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) =>
         Quaternion.Normalize(Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f)));
 
-    /// <summary>Angle in degrees between two rotations.</summary>
+    /// <summary>Angle in degrees, 0 to 180, of the turn from one rotation to the other.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
         float d = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return d > 0.999999f ? 0f : 2f * MathF.Acos(d) * Rad2Deg;
     }
 
-    /// <summary>Turns from <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>
+    /// <summary>Turns from <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>, never past it.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
@@ -117,9 +123,12 @@ public static class Rotations
         return Slerp(from, to, MathF.Min(1f, maxDegrees / angle));
     }
 
+    /// <summary>The rotated z axis: where an object with this rotation looks.</summary>
     public static Vector3 Forward(Quaternion q) => Vector3.Transform(Vector3.UnitZ, q);
 
+    /// <summary>The rotated y axis.</summary>
     public static Vector3 Up(Quaternion q) => Vector3.Transform(Vector3.UnitY, q);
 
+    /// <summary>The rotated x axis.</summary>
     public static Vector3 Right(Quaternion q) => Vector3.Transform(Vector3.UnitX, q);
 }

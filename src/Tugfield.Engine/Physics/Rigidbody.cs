@@ -67,6 +67,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Velocity in world units per second.</summary>
+    [RuntimeState]
     public Vector3 Velocity
     {
         get => Body is null ? _velocity : Body.Velocity;
@@ -78,6 +79,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular velocity in radians per second about a world axis.</summary>
+    [RuntimeState]
     public Vector3 AngularVelocity
     {
         get => Body is null ? _angularVelocity : Body.AngularVelocity;

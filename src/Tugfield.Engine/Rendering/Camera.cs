@@ -21,22 +21,7 @@ public sealed class Camera : Behaviour
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
-    public static Camera? Main
-    {
-        get
-        {
-            var cameras = RenderLists.Cameras;
-            Camera? first = null;
-            for (int i = 0; i < cameras.Count; i++)
-            {
-                var c = cameras[i];
-                if (!c.IsActiveAndEnabled) continue;
-                if (c.GameObject.Tag == "MainCamera") return c;
-                first ??= c;
-            }
-            return first;
-        }
-    }
+    public static Camera? Main => World.Current.Rendering.MainCamera;
 
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 
@@ -89,7 +74,7 @@ public sealed class Camera : Behaviour
         return new Vector3(nx * t * Aspect, ny * t, 1f);
     }
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 }

@@ -12,12 +12,12 @@ public sealed class Light : Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>The light the renderer uses: the first enabled one on an active object, or null.</summary>
-    public static Light? Main => RenderLists.MainLight;
+    public static Light? Main => World.Current.Rendering.MainLight;
 
     /// <summary>The direction the light travels, in world space.</summary>
     public System.Numerics.Vector3 Direction => Transform.Forward;
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 }

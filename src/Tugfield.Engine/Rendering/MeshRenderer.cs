@@ -28,7 +28,7 @@ public sealed class MeshRenderer : Component
     /// <summary>True when the renderer draws this frame: enabled and on an active object.</summary>
     public bool IsVisible => Enabled && IsAttached && !DestroyedFlag && GameObject.ActiveInHierarchy;
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 }

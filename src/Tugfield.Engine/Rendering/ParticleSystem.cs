@@ -85,6 +85,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     /// <summary>Playback time in seconds within the cycle; setting it jumps there and plays a system that had stopped.</summary>
+    [RuntimeState]
     public float PlaybackTime
     {
         get => _time;
@@ -160,9 +161,9 @@ public sealed class ParticleSystem : Behaviour
         _count = 0;
     }
 
-    internal override void OnAttached() => RenderLists.Add(this);
+    internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => RenderLists.Remove(this);
+    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 
     public override void Update() => Simulate(Time.DeltaTime);
 

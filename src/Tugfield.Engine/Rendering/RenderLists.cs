@@ -1,102 +1,110 @@
+using System.Runtime.InteropServices;
+
 namespace Tugfield.Engine;
 
 /// <summary>
-/// The live cameras, renderers, lights and particle systems of the current world, kept as
-/// components attach and leave so the renderer never searches the object tree.
+/// The live cameras, renderers, lights and particle systems of one world, kept as components
+/// attach and leave so the renderer never searches the object tree.
 /// </summary>
-internal static class RenderLists
+internal sealed class RenderLists
 {
-    private static World? s_world;
-    private static readonly List<Camera> s_cameras = [];
-    private static readonly List<MeshRenderer> s_renderers = [];
-    private static readonly List<Light> s_lights = [];
-    private static readonly List<ParticleSystem> s_particles = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particles = [];
 
-    public static List<Camera> Cameras { get { Sync(); return s_cameras; } }
+    public ReadOnlySpan<MeshRenderer> Renderers => CollectionsMarshal.AsSpan(_renderers);
 
-    public static List<MeshRenderer> Renderers { get { Sync(); return s_renderers; } }
+    public ReadOnlySpan<ParticleSystem> Particles => CollectionsMarshal.AsSpan(_particles);
 
-    public static List<Light> Lights { get { Sync(); return s_lights; } }
+    public int CameraCount => _cameras.Count;
 
-    public static List<ParticleSystem> Particles { get { Sync(); return s_particles; } }
-
-    // A reset world leaves its components behind without removal callbacks: drop them.
-    private static void Sync()
-    {
-        var world = World.Current;
-        if (ReferenceEquals(world, s_world)) return;
-        s_world = world;
-        foreach (var r in s_renderers) r.RenderIndex = -1;
-        foreach (var p in s_particles) p.RenderIndex = -1;
-        s_cameras.Clear();
-        s_renderers.Clear();
-        s_lights.Clear();
-        s_particles.Clear();
-    }
-
-    public static void Add(MeshRenderer r)
+    public void Add(MeshRenderer r)
     {
         if (r.RenderIndex >= 0) return;
-        var list = Renderers;
-        r.RenderIndex = list.Count;
-        list.Add(r);
+        r.RenderIndex = _renderers.Count;
+        _renderers.Add(r);
     }
 
-    public static void Remove(MeshRenderer r)
+    public void Remove(MeshRenderer r)
     {
-        var list = Renderers;
         int i = r.RenderIndex;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], r)) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list[i].RenderIndex = i;
-        list.RemoveAt(last);
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r)) return;
+        int last = _renderers.Count - 1;
+        _renderers[i] = _renderers[last];
+        _renderers[i].RenderIndex = i;
+        _renderers.RemoveAt(last);
         r.RenderIndex = -1;
     }
 
-    public static void Add(ParticleSystem p)
+    public void Add(ParticleSystem p)
     {
         if (p.RenderIndex >= 0) return;
-        var list = Particles;
-        p.RenderIndex = list.Count;
-        list.Add(p);
+        p.RenderIndex = _particles.Count;
+        _particles.Add(p);
     }
 
-    public static void Remove(ParticleSystem p)
+    public void Remove(ParticleSystem p)
     {
-        var list = Particles;
         int i = p.RenderIndex;
-        if (i < 0 || i >= list.Count || !ReferenceEquals(list[i], p)) return;
-        int last = list.Count - 1;
-        list[i] = list[last];
-        list[i].RenderIndex = i;
-        list.RemoveAt(last);
+        if (i < 0 || i >= _particles.Count || !ReferenceEquals(_particles[i], p)) return;
+        int last = _particles.Count - 1;
+        _particles[i] = _particles[last];
+        _particles[i].RenderIndex = i;
+        _particles.RemoveAt(last);
         p.RenderIndex = -1;
     }
 
-    public static void Add(Camera c)
+    public void Add(Camera c)
     {
-        if (!Cameras.Contains(c)) s_cameras.Add(c);
+        if (!_cameras.Contains(c)) _cameras.Add(c);
     }
 
-    public static void Remove(Camera c) => Cameras.Remove(c);
+    public void Remove(Camera c) => _cameras.Remove(c);
 
-    public static void Add(Light l)
+    public void Add(Light l)
     {
-        if (!Lights.Contains(l)) s_lights.Add(l);
+        if (!_lights.Contains(l)) _lights.Add(l);
     }
 
-    public static void Remove(Light l) => Lights.Remove(l);
+    public void Remove(Light l) => _lights.Remove(l);
 
-    /// <summary>The first light that shines (on an active object and enabled), or null.</summary>
-    public static Light? MainLight
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
     {
         get
         {
-            var lights = Lights;
-            for (int i = 0; i < lights.Count; i++)
-                if (lights[i].Enabled && lights[i].GameObject.ActiveInHierarchy) return lights[i];
+            Camera? first = null;
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                var c = _cameras[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c.GameObject.Tag == "MainCamera") return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The first light that shines (on an active object and enabled), or null.</summary>
+    public Light? MainLight
+    {
+        get
+        {
+            for (int i = 0; i < _lights.Count; i++)
+                if (_lights[i].Enabled && _lights[i].GameObject.ActiveInHierarchy) return _lights[i];
             return null;
         }
+    }
+
+    /// <summary>Forgets every member (the world is being thrown away).</summary>
+    public void Clear()
+    {
+        foreach (var r in _renderers) r.RenderIndex = -1;
+        foreach (var p in _particles) p.RenderIndex = -1;
+        _cameras.Clear();
+        _renderers.Clear();
+        _lights.Clear();
+        _particles.Clear();
     }
 }

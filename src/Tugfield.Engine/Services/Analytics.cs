@@ -3,22 +3,22 @@ namespace Tugfield.Engine;
 /// <summary>The game's analytics slot; the program puts a file-backed one here, tests keep the recording default.</summary>
 public static class Analytics
 {
-    private static ILevelAnalytics _current = new RecordingAnalytics();
+    private static ILevelAnalytics s_current = new RecordingAnalytics();
 
     /// <summary>The implementation every report goes to.</summary>
     public static ILevelAnalytics Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_current;
+        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>Reports to <see cref="Current"/> that a level began.</summary>
-    public static void LevelStarted(string levelNumber) => _current.LevelStarted(levelNumber);
+    public static void LevelStarted(string levelNumber) => s_current.LevelStarted(levelNumber);
 
     /// <summary>Reports to <see cref="Current"/> that a level ended.</summary>
     public static void LevelFinished(bool completed, int score, string levelNumber, IReadOnlyDictionary<string, object>? extra = null) =>
-        _current.LevelFinished(completed, score, levelNumber, extra);
+        s_current.LevelFinished(completed, score, levelNumber, extra);
 
     /// <summary>Puts a fresh <see cref="RecordingAnalytics"/> in the slot.</summary>
-    public static void ResetForTests() => _current = new RecordingAnalytics();
+    internal static void ResetForTests() => s_current = new RecordingAnalytics();
 }

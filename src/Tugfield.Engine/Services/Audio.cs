@@ -19,7 +19,7 @@ public static class Audio
     }
 
     /// <summary>Puts a fresh <see cref="SilentAudioBackend"/> in the slot and the listener back to full volume.</summary>
-    public static void ResetForTests()
+    internal static void ResetForTests()
     {
         AudioListener.Reset();
         Backend = new SilentAudioBackend();

@@ -1,6 +1,6 @@
 namespace Tugfield.Engine;
 
-/// <summary>A sound loaded by name from assets/sounds (a WAV file).</summary>
+/// <summary>A sound loaded by name from assets/sounds (a PCM or float WAV file); the device loads its samples on first play.</summary>
 public sealed class AudioClip
 {
     private static readonly Dictionary<string, AudioClip> s_cache = [];
@@ -21,8 +21,10 @@ public sealed class AudioClip
         Channels = info.Channels;
     }
 
+    /// <summary>The file name without folder or extension, as scene files name the clip.</summary>
     public string Name { get; }
 
+    /// <summary>Full path of the WAV file.</summary>
     public string Path { get; }
 
     /// <summary>Length in seconds.</summary>
@@ -31,6 +33,7 @@ public sealed class AudioClip
     /// <summary>Samples per second.</summary>
     public int Frequency { get; }
 
+    /// <summary>1 for mono, 2 for stereo.</summary>
     public int Channels { get; }
 
     /// <summary>The clip of that name (assets/sounds/NAME.wav), loaded once; null when there is no such readable file.</summary>
@@ -73,5 +76,6 @@ public sealed class AudioClip
         return _handle;
     }
 
+    /// <summary>The clip's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
 }

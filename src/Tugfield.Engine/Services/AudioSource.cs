@@ -6,14 +6,16 @@ public sealed class AudioSource : Behaviour
     private int _voice = -1;
     private readonly List<int> _oneShots = [];
 
+    /// <summary>What <see cref="Play"/> plays; null plays nothing.</summary>
     public AudioClip? Clip { get; set; }
 
-    /// <summary>0 to 1; applies to plays started after it is set.</summary>
+    /// <summary>0 to 1 (clamped when played), before the master volume; applies to plays started after it is set.</summary>
     public float Volume { get; set; } = 1f;
 
-    /// <summary>1 is the clip's own pitch; applies to plays started after it is set.</summary>
+    /// <summary>Playback speed factor: 1 is the clip's own pitch, zero or less means 1; applies to plays started after it is set.</summary>
     public float Pitch { get; set; } = 1f;
 
+    /// <summary>Whether <see cref="Play"/> repeats the clip until stopped; one-shots never loop.</summary>
     public bool Loop { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> each time the source is enabled.</summary>
@@ -50,11 +52,13 @@ public sealed class AudioSource : Behaviour
         if (voice >= 0) _oneShots.Add(voice);
     }
 
+    /// <summary>Starts <see cref="Clip"/> when <see cref="PlayOnAwake"/> is set.</summary>
     public override void OnEnable()
     {
         if (PlayOnAwake && Clip is not null) Play();
     }
 
+    /// <summary>A disabled source falls silent: everything it started stops.</summary>
     public override void OnDisable() => Stop();
 
     private void StopVoice()

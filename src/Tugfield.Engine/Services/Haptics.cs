@@ -3,24 +3,24 @@ namespace Tugfield.Engine;
 /// <summary>The game's haptics slot; the default records requests, as the desktop has no motor.</summary>
 public static class Haptics
 {
-    private static IHaptics _current = new RecordingHaptics();
+    private static IHaptics s_current = new RecordingHaptics();
 
     /// <summary>The implementation every request goes to.</summary>
     public static IHaptics Current
     {
-        get => _current;
-        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+        get => s_current;
+        set => s_current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The global on/off switch of <see cref="Current"/>.</summary>
-    public static bool Enabled => _current.Enabled;
+    public static bool Enabled => s_current.Enabled;
 
     /// <summary>Turns haptics on or off for <see cref="Current"/>.</summary>
-    public static void SetEnabled(bool enabled) => _current.Enabled = enabled;
+    public static void SetEnabled(bool enabled) => s_current.Enabled = enabled;
 
     /// <summary>Asks <see cref="Current"/> for one feedback.</summary>
-    public static void Play(HapticTypes kind) => _current.Play(kind);
+    public static void Play(HapticTypes kind) => s_current.Play(kind);
 
     /// <summary>Puts a fresh <see cref="RecordingHaptics"/> in the slot.</summary>
-    public static void ResetForTests() => _current = new RecordingHaptics();
+    internal static void ResetForTests() => s_current = new RecordingHaptics();
 }

@@ -12,7 +12,7 @@ public sealed class JsonlAnalytics : ILevelAnalytics
     /// <summary>The file name inside the folder.</summary>
     public const string FileName = "analytics.jsonl";
 
-    private static readonly JsonWriterOptions _options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Func<DateTime> _utcNow;
@@ -65,7 +65,7 @@ public sealed class JsonlAnalytics : ILevelAnalytics
     private Utf8JsonWriter Begin(string name)
     {
         _buffer.ResetWrittenCount();
-        var w = new Utf8JsonWriter(_buffer, _options);
+        var w = new Utf8JsonWriter(_buffer, s_options);
         w.WriteStartObject();
         w.WriteString("event", name);
         return w;

@@ -1,6 +1,9 @@
+using System.Text;
+
 namespace Tugfield.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>How much a line matters; debug lines are kept only when <see cref="Log.DebugEnabled"/> is set.</summary>
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>A destination for log lines.</summary>
 public interface ILogSink
@@ -11,13 +14,30 @@ public interface ILogSink
 /// <summary>The engine's log. A fixed line goes to every sink without allocating.</summary>
 public static class Log
 {
-    private static ILogSink[] _sinks = [];
+    private static ILogSink[] s_sinks = [];
 
-    public static void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
+    public static void AddSink(ILogSink sink) => s_sinks = [.. s_sinks, sink];
 
-    public static void RemoveSink(ILogSink sink) => _sinks = Array.FindAll(_sinks, s => s != sink);
+    public static void RemoveSink(ILogSink sink) => s_sinks = Array.FindAll(s_sinks, s => s != sink);
 
-    public static void ClearSinks() => _sinks = [];
+    public static void ClearSinks() => s_sinks = [];
+
+    /// <summary>Whether debug lines reach the sinks at all (the program's --verbose); off, they cost one test.</summary>
+    public static bool DebugEnabled { get; set; }
+
+    /// <summary>A line for a developer tracing the game, dropped unless <see cref="DebugEnabled"/>.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
+    /// <summary>Puts every buffered line of the file sinks on disk.</summary>
+    public static void Flush()
+    {
+        var sinks = s_sinks;
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            try { (sinks[i] as FileLogSink)?.Flush(); }
+            catch (IOException) { }
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -30,7 +50,8 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        var sinks = _sinks;
+        if (level == LogLevel.Debug && !DebugEnabled) return;
+        var sinks = s_sinks;
         for (int i = 0; i < sinks.Length; i++)
         {
             try { sinks[i].Write(level, message); }
@@ -44,8 +65,9 @@ public sealed class ConsoleLogSink(bool verbose) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Info && !verbose) return;
-        var w = level == LogLevel.Info ? Console.Out : Console.Error;
+        bool quiet = level is LogLevel.Info or LogLevel.Debug;
+        if (quiet && !verbose) return;
+        var w = quiet ? Console.Out : Console.Error;
         w.Write(Prefix(level));
         w.WriteLine(message);
     }
@@ -54,31 +76,91 @@ public sealed class ConsoleLogSink(bool verbose) : ILogSink
     {
         LogLevel.Warning => "warning: ",
         LogLevel.Error => "error: ",
+        LogLevel.Debug => "debug: ",
         _ => "",
     };
 }
 
-/// <summary>Every line appended to a file.</summary>
+/// <summary>
+/// Every line appended to a file that never grows past a cap: when the next line would pass it, the file
+/// becomes the one previous file ("NAME.1", replacing an older one) and a new file starts.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
+    /// <summary>The cap of the program's log file.</summary>
+    public const long DefaultMaxBytes = 5L * 1024 * 1024;
 
-    public FileLogSink(string path)
+    private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
+
+    private readonly string _path;
+    private readonly long _maxBytes;
+    private StreamWriter? _writer;
+    private long _length;
+
+    /// <summary>Opens (or creates) the file for appending; throws the file system's exception when it cannot be opened.</summary>
+    public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+        _path = Path.GetFullPath(path);
+        _maxBytes = Math.Max(1, maxBytes);
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        _writer = Open(FileMode.Append);
     }
+
+    /// <summary>The path of the one previous file kept beside the log.</summary>
+    public static string PreviousPath(string path) => path + ".1";
 
     public void Write(LogLevel level, string message)
     {
-        _writer.Write(ConsoleLogSink.Prefix(level));
+        if (_writer is null) return;
+        var prefix = ConsoleLogSink.Prefix(level);
+        long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + NewLineBytes;
+        if (_length > 0 && _length + bytes > _maxBytes && !Rotate()) return;
+        _writer.Write(prefix);
         _writer.WriteLine(message);
-        if (level != LogLevel.Info) _writer.Flush();
+        _length += bytes;
+        if (level is not (LogLevel.Info or LogLevel.Debug)) _writer.Flush();
     }
 
-    public void Flush() => _writer.Flush();
+    public void Flush() => _writer?.Flush();
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
+
+    private StreamWriter Open(FileMode mode)
+    {
+        var stream = new FileStream(_path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        _length = stream.Length;
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
+    }
+
+    // Moves the full file aside; when that fails the file starts over, and when even that fails the sink goes quiet.
+    private bool Rotate()
+    {
+        try
+        {
+            _writer!.Dispose();
+            _writer = null;
+            File.Move(_path, PreviousPath(_path), overwrite: true);
+            _writer = Open(FileMode.Append);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                _writer = Open(FileMode.Create);
+                return true;
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                _writer = null;
+                return false;
+            }
+        }
+    }
 }
 
 /// <summary>Keeps lines in memory for tests.</summary>

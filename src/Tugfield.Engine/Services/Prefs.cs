@@ -8,67 +8,67 @@ public static class Prefs
     /// <summary>The store's file name inside the data folder.</summary>
     public const string FileName = "prefs.json";
 
-    private static readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
-    private static string? _path;
-    private static bool _dirty;
+    private static readonly Dictionary<string, PrefValue> s_values = new(StringComparer.Ordinal);
+    private static string? s_path;
+    private static bool s_dirty;
     // After a failed write, wait for the next change or an explicit Save rather than retrying every frame.
-    private static bool _holdFlush;
+    private static bool s_holdFlush;
 
     /// <summary>The file the store is written to, or null while it lives in memory only.</summary>
-    public static string? FilePath => _path;
+    public static string? FilePath => s_path;
 
     /// <summary>True when something changed since the last write.</summary>
-    public static bool IsDirty => _dirty;
+    internal static bool IsDirty => s_dirty;
 
     /// <summary>Attaches the store to <paramref name="dataDir"/> and loads its file, replacing what is in memory.</summary>
     /// <remarks>A corrupt or unreadable file is moved aside, logged, and the store starts from defaults.</remarks>
     public static void Open(string dataDir)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
-        if (_path != null && _dirty) Write();
+        if (s_path != null && s_dirty) Write();
         Directory.CreateDirectory(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        _values.Clear();
-        _dirty = false;
-        _holdFlush = false;
-        _path = PrefsFile.Load(path, _values) ? path : null;
+        s_values.Clear();
+        s_dirty = false;
+        s_holdFlush = false;
+        s_path = PrefsFile.Load(path, s_values) ? path : null;
     }
 
     /// <summary>Writes pending changes and detaches the folder; values stay readable in memory.</summary>
     public static void Close()
     {
-        if (_dirty) Write();
-        _path = null;
+        if (s_dirty) Write();
+        s_path = null;
     }
 
     /// <summary>Writes now if anything changed since the last write.</summary>
     public static void Save()
     {
-        if (_dirty) Write();
+        if (s_dirty) Write();
     }
 
     /// <summary>Called at the end of every frame: writes only when something changed.</summary>
     public static void FlushIfDirty()
     {
-        if (_dirty && !_holdFlush) Write();
+        if (s_dirty && !s_holdFlush) Write();
     }
 
     /// <summary>Forgets every value and detaches the folder without writing.</summary>
-    public static void ResetForTests()
+    internal static void ResetForTests()
     {
-        _values.Clear();
-        _path = null;
-        _dirty = false;
-        _holdFlush = false;
+        s_values.Clear();
+        s_path = null;
+        s_dirty = false;
+        s_holdFlush = false;
         PrefsFile.UtcNow = static () => DateTime.UtcNow;
     }
 
     /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
-    public static bool HasKey(string key) => _values.ContainsKey(key);
+    public static bool HasKey(string key) => s_values.ContainsKey(key);
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+        s_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
     /// <summary>Stores an integer, replacing any value under <paramref name="key"/>.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
@@ -76,7 +76,7 @@ public static class Prefs
     /// <summary>The float stored under <paramref name="key"/> (an integer is read as a float), or the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
-        if (!_values.TryGetValue(key, out var v)) return defaultValue;
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         return v.Kind switch
         {
             PrefKind.Float => v.Float,
@@ -94,7 +94,7 @@ public static class Prefs
 
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public static string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
+        s_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
 
     /// <summary>Stores a string, replacing any value under <paramref name="key"/>.</summary>
     public static void SetString(string key, string value)
@@ -106,47 +106,47 @@ public static class Prefs
     /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     public static void DeleteKey(string key)
     {
-        if (_values.Remove(key)) MarkDirty();
+        if (s_values.Remove(key)) MarkDirty();
     }
 
     /// <summary>Removes every value.</summary>
     public static void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
+        if (s_values.Count == 0) return;
+        s_values.Clear();
         MarkDirty();
     }
 
     private static void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
-        _values[key] = value;
+        if (s_values.TryGetValue(key, out var old) && old.SameAs(value)) return;
+        s_values[key] = value;
         MarkDirty();
     }
 
     private static void MarkDirty()
     {
-        _dirty = true;
-        _holdFlush = false;
+        s_dirty = true;
+        s_holdFlush = false;
     }
 
     private static void Write()
     {
-        if (_path == null)
+        if (s_path == null)
         {
             // Memory-only store: nothing to write, and nothing is pending any more.
-            _dirty = false;
+            s_dirty = false;
             return;
         }
-        if (PrefsFile.TryWrite(_path, _values))
+        if (PrefsFile.TryWrite(s_path, s_values))
         {
-            _dirty = false;
-            _holdFlush = false;
+            s_dirty = false;
+            s_holdFlush = false;
         }
         else
         {
-            _holdFlush = true;
+            s_holdFlush = true;
         }
     }
 }

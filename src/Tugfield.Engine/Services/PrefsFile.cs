@@ -8,14 +8,14 @@ namespace Tugfield.Engine;
 /// <summary>Reads and atomically writes the prefs file: a JSON object of numbers and strings.</summary>
 internal static class PrefsFile
 {
-    private static readonly JsonWriterOptions _writerOptions = new()
+    private static readonly JsonWriterOptions s_writerOptions = new()
     {
         Indented = true,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly ArrayBufferWriter<byte> _buffer = new(1024);
-    private static readonly List<string> _keys = [];
+    private static readonly ArrayBufferWriter<byte> s_buffer = new(1024);
+    private static readonly List<string> s_keys = [];
 
     /// <summary>Stamps the name of a file moved aside; tests pin it.</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
@@ -48,7 +48,7 @@ internal static class PrefsFile
             Serialize(values);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(_buffer.WrittenSpan);
+                stream.Write(s_buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
@@ -95,14 +95,14 @@ internal static class PrefsFile
 
     private static void Serialize(Dictionary<string, PrefValue> values)
     {
-        _keys.Clear();
-        foreach (var key in values.Keys) _keys.Add(key);
-        _keys.Sort(StringComparer.Ordinal);
+        s_keys.Clear();
+        foreach (var key in values.Keys) s_keys.Add(key);
+        s_keys.Sort(StringComparer.Ordinal);
 
-        _buffer.ResetWrittenCount();
-        using var w = new Utf8JsonWriter(_buffer, _writerOptions);
+        s_buffer.ResetWrittenCount();
+        using var w = new Utf8JsonWriter(s_buffer, s_writerOptions);
         w.WriteStartObject();
-        foreach (var key in _keys)
+        foreach (var key in s_keys)
         {
             var v = values[key];
             switch (v.Kind)
@@ -114,7 +114,7 @@ internal static class PrefsFile
         }
         w.WriteEndObject();
         w.Flush();
-        _buffer.Write("\n"u8);
+        s_buffer.Write("\n"u8);
     }
 
     private static string FloatText(float f)

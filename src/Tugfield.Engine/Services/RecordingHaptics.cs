@@ -6,10 +6,10 @@ public sealed class RecordingHaptics : IHaptics
     /// <summary>How many recent requests are kept unless asked otherwise.</summary>
     public const int DefaultCapacity = 8;
 
-    private static readonly int KindCount = Enum.GetValues<HapticTypes>().Length;
+    private static readonly int s_kindCount = Enum.GetValues<HapticTypes>().Length;
 
     private readonly HapticRequest[] _ring;
-    private readonly int[] _perKind = new int[KindCount];
+    private readonly int[] _perKind = new int[s_kindCount];
     private int _next;
     private int _count;
 
@@ -38,7 +38,7 @@ public sealed class RecordingHaptics : IHaptics
     /// <inheritdoc/>
     public void Play(HapticTypes kind)
     {
-        if ((uint)kind >= (uint)KindCount) throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown haptic kind.");
+        if ((uint)kind >= (uint)s_kindCount) throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown haptic kind.");
         if (!Enabled || kind == HapticTypes.None) return;
         TotalPlayed++;
         _perKind[(int)kind]++;

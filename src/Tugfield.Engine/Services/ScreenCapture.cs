@@ -14,10 +14,10 @@ public static class ScreenCapture
     public static bool CanCapture { get; set; }
 
     /// <summary>Every request made since the start (or the last reset), oldest first.</summary>
-    public static IReadOnlyList<ScreenCaptureRequest> Requested => s_requested;
+    internal static IReadOnlyList<ScreenCaptureRequest> Requested => s_requested;
 
     /// <summary>Requests waiting for the renderer.</summary>
-    public static int PendingCount => s_pending.Count;
+    internal static int PendingCount => s_pending.Count;
 
     /// <summary>
     /// Asks for a screenshot at <paramref name="path"/> (relative to the working folder; either
@@ -55,7 +55,7 @@ public static class ScreenCapture
     }
 
     /// <summary>Forgets every request and turns capturing off.</summary>
-    public static void ResetForTests()
+    internal static void ResetForTests()
     {
         s_pending.Clear();
         s_requested.Clear();

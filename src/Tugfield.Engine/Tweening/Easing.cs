@@ -8,10 +8,10 @@ public static class Easing
     private const float ShakeCycles = 4f;
 
     // Scales punch so its first swing peaks at 1: the peak of 2^(-10t) sin(bt) is where tan(bt) = b / (10 ln 2).
-    private static readonly float PunchPeak = PunchRaw(MathF.Atan(2f * MathF.PI / ElasticPeriod / (10f * MathF.Log(2f))) / (2f * MathF.PI / ElasticPeriod));
-    private static readonly float PunchEnd = PunchRaw(1f);
+    private static readonly float s_punchPeak = PunchRaw(MathF.Atan(2f * MathF.PI / ElasticPeriod / (10f * MathF.Log(2f))) / (2f * MathF.PI / ElasticPeriod));
+    private static readonly float s_punchEnd = PunchRaw(1f);
 
-    private static readonly Dictionary<string, Ease> _names = BuildNames();
+    private static readonly Dictionary<string, Ease> s_names = BuildNames();
 
     /// <summary>The curve's value at <paramref name="t"/>, clamped to [0, 1]: exactly 0 at 0 and 1 at 1 (punch and shake: 0 at both).</summary>
     public static float Evaluate(Ease ease, float t)
@@ -45,7 +45,7 @@ public static class Easing
             Ease.EaseInOutBack => InOut(Ease.EaseInBack, t),
             Ease.EaseInOutElastic => InOut(Ease.EaseInElastic, t),
             Ease.Spring => Spring(t),
-            Ease.Punch => (PunchRaw(t) - t * PunchEnd) / PunchPeak,
+            Ease.Punch => (PunchRaw(t) - t * s_punchEnd) / s_punchPeak,
             Ease.Shake => MathF.Sin(t * 2f * MathF.PI * ShakeCycles) * (1f - t),
             _ => throw new ArgumentOutOfRangeException(nameof(ease), ease, "Unknown ease."),
         };
@@ -55,7 +55,7 @@ public static class Easing
     public static bool TryParse(string? name, out Ease ease)
     {
         ease = Ease.Linear;
-        return name != null && _names.TryGetValue(name, out ease);
+        return name != null && s_names.TryGetValue(name, out ease);
     }
 
     private static float Out(Ease inCurve, float t) => 1f - In(inCurve, 1f - t);

@@ -7,6 +7,8 @@ namespace Tugfield.Engine;
 /// value when they first run (after any delay), and stop silently when their object dies.
 /// A tween on an inactive object keeps running.
 /// </summary>
+/// <remarks>Durations (<c>time</c>) are in seconds; zero or less jumps to the end value on the
+/// first update. A tween asked for on a destroyed object returns a handle that does nothing.</remarks>
 public static class Tween
 {
     /// <summary>Moves the object's world position to <paramref name="to"/>.</summary>

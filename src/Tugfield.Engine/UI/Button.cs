@@ -6,6 +6,7 @@ namespace Tugfield.Engine;
 /// </summary>
 public sealed class Button : Behaviour
 {
+    /// <summary>Listeners called on each click: a press and release over the button while it is interactable.</summary>
     public SceneEvent OnClick { get; set; } = new();
 
     /// <summary>A button that is not interactable takes presses but never clicks.</summary>
@@ -26,6 +27,7 @@ public sealed class Button : Behaviour
     /// <summary>True from a press on this button until the pointer is lifted, wherever it went.</summary>
     public bool IsHeld { get; internal set; }
 
+    /// <summary>A disabled button lets go of any press, so it comes back unpressed.</summary>
     public override void OnDisable()
     {
         IsPressed = false;

@@ -3,14 +3,17 @@ using System.Numerics;
 namespace Tugfield.Engine;
 
 /// <summary>
-/// A screen-space interface root laid out at the reference resolution and scaled to the window
-/// by width: one canvas unit is <see cref="ScaleFactor"/> pixels, the origin is the lower-left
-/// corner, y points up, and a taller window shows more canvas height.
+/// A screen-space interface root laid out at the reference resolution and scaled so the whole
+/// reference rectangle fits the window: one canvas unit is <see cref="ScaleFactor"/> pixels, the
+/// origin is the lower-left corner, y points up; a taller window shows more canvas height and a
+/// wider one more canvas width.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
     private const float FallbackReferenceWidth = 1080f;
+    private const float FallbackReferenceHeight = 1920f;
     private static float s_referenceWidth;
+    private static float s_referenceHeight;
 
     private int _sortingOrder;
     private int _width = -1;
@@ -25,7 +28,7 @@ public sealed class Canvas : Behaviour
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            CanvasRegistry.MarkUnsorted();
+            World.Current.Canvases.MarkUnsorted();
         }
     }
 
@@ -59,13 +62,13 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>The canvas size in canvas units: the reference width by the window height over the scale.</summary>
+    /// <summary>The canvas size in canvas units: the window size over the scale, never smaller than the reference.</summary>
     public Vector2 Size { get { Sync(); return Root?.Size ?? Vector2.Zero; } }
 
     /// <summary>The canvas object's rectangle transform, the root of its layout (null if the object has none).</summary>
     public RectTransform? Root => IsAttached ? Transform as RectTransform : null;
 
-    /// <summary>Width in canvas units that spans the window (the project's reference width).</summary>
+    /// <summary>Width in canvas units that spans the window: the project's reference width, 1080 when the project gives none; setting it overrides that.</summary>
     public static float ReferenceWidth
     {
         get
@@ -84,8 +87,37 @@ public sealed class Canvas : Behaviour
         set => s_referenceWidth = value;
     }
 
-    /// <summary>Pixels per canvas unit for the current window.</summary>
-    public static float CurrentScaleFactor() => Screen.Width > 0 ? Screen.Width / ReferenceWidth : 1f;
+    /// <summary>Height in canvas units that a window of the reference shape shows (the project's reference height).</summary>
+    public static float ReferenceHeight
+    {
+        get
+        {
+            if (s_referenceHeight <= 0f)
+            {
+                try { s_referenceHeight = AssetDatabase.Project.ReferenceResolution.Y; }
+                catch (Exception e) when (e is IOException or SceneLoadException or UnauthorizedAccessException)
+                {
+                    s_referenceHeight = FallbackReferenceHeight;
+                }
+                if (s_referenceHeight <= 0f) s_referenceHeight = FallbackReferenceHeight;
+            }
+            return s_referenceHeight;
+        }
+        set => s_referenceHeight = value;
+    }
+
+    /// <summary>
+    /// Pixels per canvas unit for the current window: the smaller of width and height over the
+    /// reference, so a window wider than the reference shape scales by its height and keeps the
+    /// whole reference layout on screen.
+    /// </summary>
+    public static float CurrentScaleFactor()
+    {
+        if (Screen.Width <= 0) return 1f;
+        float byWidth = Screen.Width / ReferenceWidth;
+        if (Screen.Height <= 0) return byWidth;
+        return MathF.Min(byWidth, Screen.Height / ReferenceHeight);
+    }
 
     /// <summary>A screen point (pixels, lower-left origin, y up) in canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
@@ -103,11 +135,14 @@ public sealed class Canvas : Behaviour
         Sync();
     }
 
-    public override void OnEnable() => CanvasRegistry.Add(this);
+    /// <summary>An enabled canvas is drawn and takes pointer hits.</summary>
+    public override void OnEnable() => World.Current.Canvases.Add(this);
 
-    public override void OnDisable() => CanvasRegistry.Remove(this);
+    /// <summary>A disabled canvas neither draws nor takes hits.</summary>
+    public override void OnDisable() => World.Current.Canvases.Remove(this);
 
-    public override void OnDestroy() => CanvasRegistry.Remove(this);
+    /// <summary>Leaves the drawn canvases for good.</summary>
+    public override void OnDestroy() => World.Current.Canvases.Remove(this);
 
     /// <summary>Re-lays the canvas out when the window size changed since the last look; cheap when it did not.</summary>
     public void Sync()
@@ -118,7 +153,7 @@ public sealed class Canvas : Behaviour
         _width = Screen.Width;
         _height = Screen.Height;
         _scale = CurrentScaleFactor();
-        root.SetAsCanvasRoot(new Vector2(ReferenceWidth, _height / _scale));
+        root.SetAsCanvasRoot(new Vector2(_width / _scale, _height / _scale));
     }
 
     /// <summary>Forgets the window size so the next look lays the canvas out again (reference width changed).</summary>

@@ -1,70 +1,62 @@
 namespace Tugfield.Engine;
 
-/// <summary>The enabled canvases of the current world, in drawing order (sorting order, then enabling order).</summary>
-internal static class CanvasRegistry
+/// <summary>The enabled canvases of one world, sorted by drawing order on demand.</summary>
+internal sealed class CanvasRegistry
 {
-    private static readonly List<Canvas> s_enabled = [];
-    private static Canvas[] s_sorted = new Canvas[8];
-    private static int s_sortedCount;
-    private static bool s_unsorted;
-    private static World? s_owner;
+    private readonly List<Canvas> _enabled = [];
+    private Canvas[] _sorted = new Canvas[8];
+    private int _sortedCount;
+    private bool _unsorted;
 
-    public static void Add(Canvas c)
+    public void Add(Canvas c)
     {
-        Own();
-        if (s_enabled.Contains(c)) return;
-        s_enabled.Add(c);
-        s_unsorted = true;
+        if (_enabled.Contains(c)) return;
+        _enabled.Add(c);
+        _unsorted = true;
     }
 
-    public static void Remove(Canvas c)
+    public void Remove(Canvas c)
     {
-        Own();
-        if (s_enabled.Remove(c)) s_unsorted = true;
+        if (_enabled.Remove(c)) _unsorted = true;
     }
 
-    public static void MarkUnsorted() => s_unsorted = true;
+    public void MarkUnsorted() => _unsorted = true;
 
     /// <summary>The canvases in drawing order; valid until the next change. Allocates only when the set grows.</summary>
-    public static ReadOnlySpan<Canvas> Sorted
+    public ReadOnlySpan<Canvas> Sorted
     {
         get
         {
-            Own();
-            if (s_unsorted) Sort();
-            return new ReadOnlySpan<Canvas>(s_sorted, 0, s_sortedCount);
+            if (_unsorted) Sort();
+            return new ReadOnlySpan<Canvas>(_sorted, 0, _sortedCount);
         }
     }
 
-    // A world reset leaves the old world's canvases behind without disabling them.
-    private static void Own()
+    public void Clear()
     {
-        var w = World.Current;
-        if (s_owner == w) return;
-        s_owner = w;
-        s_enabled.Clear();
-        Array.Clear(s_sorted);
-        s_sortedCount = 0;
-        s_unsorted = false;
+        _enabled.Clear();
+        Array.Clear(_sorted);
+        _sortedCount = 0;
+        _unsorted = false;
     }
 
-    private static void Sort()
+    private void Sort()
     {
-        if (s_sorted.Length < s_enabled.Count) s_sorted = new Canvas[Math.Max(s_enabled.Count, s_sorted.Length * 2)];
-        Array.Clear(s_sorted, 0, s_sortedCount);
-        s_sortedCount = s_enabled.Count;
+        if (_sorted.Length < _enabled.Count) _sorted = new Canvas[Math.Max(_enabled.Count, _sorted.Length * 2)];
+        Array.Clear(_sorted, 0, _sortedCount);
+        _sortedCount = _enabled.Count;
         // Insertion sort: stable, and the list is short and nearly sorted.
-        for (int i = 0; i < s_sortedCount; i++)
+        for (int i = 0; i < _sortedCount; i++)
         {
-            var c = s_enabled[i];
+            var c = _enabled[i];
             int j = i - 1;
-            while (j >= 0 && s_sorted[j].SortingOrder > c.SortingOrder)
+            while (j >= 0 && _sorted[j].SortingOrder > c.SortingOrder)
             {
-                s_sorted[j + 1] = s_sorted[j];
+                _sorted[j + 1] = _sorted[j];
                 j--;
             }
-            s_sorted[j + 1] = c;
+            _sorted[j + 1] = c;
         }
-        s_unsorted = false;
+        _unsorted = false;
     }
 }

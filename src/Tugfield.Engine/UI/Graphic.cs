@@ -3,6 +3,7 @@ namespace Tugfield.Engine;
 /// <summary>Base of what an interface draws: a colour and whether it takes pointer hits. Its object needs a rectangle transform.</summary>
 public abstract class Graphic : Behaviour
 {
+    /// <summary>Tint of the drawing, white by default; its alpha multiplies with the canvas groups above.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether the pointer test and buttons see this graphic.</summary>

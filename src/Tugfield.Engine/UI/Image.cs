@@ -5,6 +5,7 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    /// <summary>The drawn shape when no <see cref="Sprite"/> is set.</summary>
     public SpriteShape Shape { get; set; } = SpriteShape.Plain;
 
     /// <summary>Corner radius of a rounded rectangle, in canvas units (capped at half the shorter side).</summary>
@@ -16,6 +17,7 @@ public sealed class Image : Graphic
     /// <summary>Keeps the picture's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>How the image is cut when <see cref="FillAmount"/> is below 1.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>How much of the image is drawn, 0 to 1, from the left (or bottom, or clockwise from the top); stored clamped.</summary>
@@ -31,5 +33,6 @@ public sealed class Image : Graphic
     /// <summary>Width of a border line inside the edge, in canvas units; 0 draws none.</summary>
     public float BorderWidth { get; set; }
 
+    /// <summary>Colour of the border line; see <see cref="BorderWidth"/>.</summary>
     public Color BorderColor { get; set; } = Color.Black;
 }

@@ -28,10 +28,13 @@ public class RectTransform : Transform
     private Vector2 _size = new(100, 100);
     private Vector2 _laidOutAt;
 
+    /// <summary>Lower-left anchor, as a fraction of the parent's size (0, 0 is its lower-left corner).</summary>
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Relayout(); } }
 
+    /// <summary>Upper-right anchor, as a fraction of the parent's size; equal anchors pin the rectangle to one point.</summary>
     public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Relayout(); } }
 
+    /// <summary>The point the rectangle is placed, scaled and turned by, as a fraction of its own size (0.5, 0.5 is the centre).</summary>
     public Vector2 Pivot { get => _pivot; set { _pivot = value; Relayout(); } }
 
     /// <summary>Position of the pivot relative to the anchor point (the anchors' spot blended by the pivot).</summary>
@@ -89,6 +92,7 @@ public class RectTransform : Transform
         RelayoutChildren();
     }
 
+    /// <summary>True for a canvas root, whose size the canvas sets and whose own layout values are ignored.</summary>
     public bool IsCanvasRoot => _isRoot;
 
     /// <summary>Undoes <see cref="SetAsCanvasRoot"/>: the rectangle is laid out from its own values again.</summary>

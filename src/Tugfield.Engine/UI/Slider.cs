@@ -3,20 +3,25 @@ namespace Tugfield.Engine;
 /// <summary>A value between a minimum and a maximum, drawn as a filled bar; draggable when interactable.</summary>
 public sealed class Slider : Behaviour
 {
+    /// <summary>The value at the empty end of the bar.</summary>
     public float MinValue { get; set; }
 
+    /// <summary>The value at the full end of the bar.</summary>
     public float MaxValue { get; set; } = 1f;
 
     /// <summary>The value; not clamped when set (the drawn fill is).</summary>
     public float Value { get; set; }
 
+    /// <summary>Colour of the filled part.</summary>
     public Color FillColor { get; set; } = new(0.3f, 0.8f, 0.3f);
 
+    /// <summary>Colour of the whole bar behind the fill.</summary>
     public Color BackgroundColor { get; set; } = new(0.2f, 0.2f, 0.2f, 0.6f);
 
     /// <summary>Corner radius of the bar and its fill, in canvas units; 0 draws square corners.</summary>
     public float CornerRadius { get; set; }
 
+    /// <summary>Which edge the fill grows from; dragging follows the same direction.</summary>
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
     /// <summary>When true the bar takes pointer hits and dragging on it sets the value.</summary>
@@ -38,6 +43,7 @@ public sealed class Slider : Behaviour
     /// <summary>The object's rectangle transform (null if it has a plain transform).</summary>
     public RectTransform? RectTransform => IsAttached ? Transform as RectTransform : null;
 
+    /// <summary>A disabled slider lets go of any drag.</summary>
     public override void OnDisable() => IsDragging = false;
 
     internal override void OnAttached()

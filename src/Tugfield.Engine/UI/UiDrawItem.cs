@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tugfield.Engine;
 
 /// <summary>One graphic or slider of a laid-out frame: where it lands on its canvas and how it is tinted.</summary>
-internal struct UiDrawItem
+public struct UiDrawItem
 {
     /// <summary>The <see cref="Graphic"/> or <see cref="Slider"/> to draw.</summary>
     public Component Source;

@@ -1,23 +1,23 @@
 namespace Tugfield.Engine;
 
 /// <summary>A reusable list of drawn items in drawing order; grows, never shrinks.</summary>
-internal sealed class UiDrawList
+public sealed class UiDrawList
 {
     private UiDrawItem[] _items = new UiDrawItem[64];
 
     public int Count { get; private set; }
 
-    public ref UiDrawItem this[int index] => ref _items[index];
+    public ref readonly UiDrawItem this[int index] => ref _items[index];
 
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, Count);
 
-    public void Clear()
+    internal void Clear()
     {
         Array.Clear(_items, 0, Count);
         Count = 0;
     }
 
-    public ref UiDrawItem Add()
+    internal ref UiDrawItem Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         return ref _items[Count++];

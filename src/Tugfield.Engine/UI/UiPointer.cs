@@ -17,11 +17,11 @@ public static class UiPointer
 
     /// <summary>Whether a pointer is over an interface element that takes hits (not hidden by a group alpha of 0, not under a group that lets hits through). 0 is touch 0, or the mouse when no finger is down; -1 is the mouse.</summary>
     public static bool IsOverElement(int pointerId = 0) =>
-        TryGetPointer(pointerId, out var p) && UiTree.HitTest(p, out _);
+        TryGetPointer(pointerId, out var p) && UiTree.HitTest(World.Current, p, out _);
 
     /// <summary>The topmost interface object under a screen point (pixels, lower-left origin, y up) that takes hits, or null.</summary>
     public static GameObject? ElementAt(Vector2 screenPosition) =>
-        UiTree.HitTest(screenPosition, out var hit) ? hit.Source.GameObject : null;
+        UiTree.HitTest(World.Current, screenPosition, out var hit) ? hit.Source.GameObject : null;
 
     /// <summary>Where pointer 0 was last seen down, in pixels (lower-left origin, y up).</summary>
     public static Vector2 LastPosition => s_lastPosition;
@@ -30,7 +30,7 @@ public static class UiPointer
     internal static void Process(World world)
     {
         if (s_owner != world) Reset(world);
-        var canvases = CanvasRegistry.Sorted;
+        var canvases = world.Canvases.Sorted;
         for (int i = 0; i < canvases.Length; i++) canvases[i].Sync();
 
         bool down = Input.TouchCount > 0 || Input.GetMouseButton(0);
@@ -47,7 +47,7 @@ public static class UiPointer
     private static void Begin(Vector2 p)
     {
         Release();
-        if (!UiTree.HitTest(p, out var hit) || !hit.HandlerInteractable) return;
+        if (!UiTree.HitTest(World.Current, p, out var hit) || !hit.HandlerInteractable) return;
         if (hit.Handler is Button { Interactable: true } b)
         {
             s_pressed = b;
@@ -67,7 +67,7 @@ public static class UiPointer
         if (s_pressed is { } b)
         {
             if (!b.IsActiveAndEnabled) { Release(); return; }
-            b.IsPressed = UiTree.HitTest(p, out var hit) && hit.Handler == b;
+            b.IsPressed = UiTree.HitTest(World.Current, p, out var hit) && hit.Handler == b;
         }
         else if (s_dragged is { } sl)
         {
@@ -81,7 +81,7 @@ public static class UiPointer
         var b = s_pressed;
         Release();
         if (b is null || !b.IsActiveAndEnabled || !b.Interactable) return;
-        if (UiTree.HitTest(p, out var hit) && hit.Handler == b && hit.HandlerInteractable) b.OnClick.Invoke();
+        if (UiTree.HitTest(World.Current, p, out var hit) && hit.Handler == b && hit.HandlerInteractable) b.OnClick.Invoke();
     }
 
     private static void Release()

@@ -24,10 +24,10 @@ internal static class UiTree
     private static readonly UiDrawList s_hits = new();
 
     /// <summary>Fills <paramref name="list"/> with this moment's items; <paramref name="looks"/> adds the pressed shrink of buttons.</summary>
-    public static void Build(UiDrawList list, bool looks)
+    public static void Build(World world, UiDrawList list, bool looks)
     {
         list.Clear();
-        var canvases = CanvasRegistry.Sorted;
+        var canvases = world.Canvases.Sorted;
         for (int i = 0; i < canvases.Length; i++)
         {
             var canvas = canvases[i];
@@ -38,7 +38,7 @@ internal static class UiTree
             var state = new State { Alpha = 1f, Blocks = true, Interactable = true, PressScale = 1f };
             if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
             {
-                var cam = Camera.Main;
+                var cam = world.Rendering.MainCamera;
                 if (cam is null || !cam.IsActiveAndEnabled) continue;
                 state.Camera = cam;
                 Walk(list, canvas, root, Matrix4x4.Identity, state, looks, true);
@@ -50,12 +50,12 @@ internal static class UiTree
     }
 
     /// <summary>The topmost item under a screen point (pixels, lower-left origin, y up) that takes hits.</summary>
-    public static bool HitTest(Vector2 screen, out UiDrawItem hit)
+    public static bool HitTest(World world, Vector2 screen, out UiDrawItem hit)
     {
-        Build(s_hits, false);
+        Build(world, s_hits, false);
         for (int i = s_hits.Count - 1; i >= 0; i--)
         {
-            ref var item = ref s_hits[i];
+            ref readonly var item = ref s_hits[i];
             if (!item.TakesHits) continue;
             if (item.Contains(screen / item.Canvas.ScaleFactor))
             {
@@ -141,8 +141,7 @@ internal static class UiTree
             }
         }
 
-        var children = t._children;
-        for (int i = 0; i < children.Count; i++) Walk(list, canvas, children[i], rootInv, s, looks, false);
+        for (int i = 0; i < t.ChildCount; i++) Walk(list, canvas, t.ChildAt(i), rootInv, s, looks, false);
     }
 
     private static void Emit(UiDrawList list, Canvas canvas, Component source, RectTransform rt, in Matrix4x4 m, in State s, Color ownTint, bool takesHits)

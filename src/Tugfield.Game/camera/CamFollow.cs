@@ -31,7 +31,9 @@ public class CamFollow : Behaviour
 
     internal Vector3 Offset => offset;
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref Instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
 
     public override void Start()
     {

@@ -16,7 +16,7 @@ public class CharacterMovementAccelerated : Behaviour
     public bool isActive;
     private float xDragAmount;
     public float sensitivity = 0.02f;
-    public float sceenCoef = 1f;
+    [RuntimeState] public float sceenCoef = 1f;
     public float minXPosition;
     public float maxXPosition;
     private float xAmount;
@@ -52,19 +52,23 @@ public class CharacterMovementAccelerated : Behaviour
 
     internal float VerticalSpeed => ySpeed;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
     public override void Start()
     {
         sceenCoef = 1080f / Screen.Width;
         InputHandler.OnMove += Drag;
-        layerMask = Layers.GetMask("Ground", "Water");
-        blockMask = Layers.GetMask("Block");
+        layerMask = Layers.GetMask(GameLayers.Ground, GameLayers.Water);
+        blockMask = Layers.GetMask(GameLayers.Block);
         currentMinX = minXPosition;
         currentMaxX = maxXPosition;
     }
 
-    public override void OnDestroy() => InputHandler.OnMove -= Drag;
+    public override void OnDestroy()
+    {
+        InputHandler.OnMove -= Drag;
+        ServiceSlot.Clear(ref instance, this);
+    }
 
     private void Drag(Vector2 delta) => xDragAmount += delta.X;
 

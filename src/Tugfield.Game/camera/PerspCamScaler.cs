@@ -34,14 +34,25 @@ public class PerspCamScaler : Behaviour
         return r;
     }
 
+    // Without a usable base shape the ratio is not a number and would send the camera nowhere.
+    private bool HasBaseSize()
+    {
+        if (baseSize.X > 0f && baseSize.Y > 0f && float.IsFinite(baseSize.X) && float.IsFinite(baseSize.Y)) return true;
+        Log.Error(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[CAMERA SCALER] '{GameObject.Path}' has no usable baseSize ({baseSize.X}, {baseSize.Y}); the camera stays as placed"));
+        return false;
+    }
+
     private void CamScaleTranslate()
     {
+        if (!HasBaseSize()) return;
         float r = ShapeRatio();
         Transform.Translate(new Vector3(0, 0, -(r - 1f) * shiftCo));
     }
 
     private void CamScaleFOV()
     {
+        if (!HasBaseSize()) return;
         float r = ShapeRatio();
         cam!.FieldOfView = r * size0;
     }

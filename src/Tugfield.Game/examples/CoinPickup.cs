@@ -7,7 +7,7 @@ public class CoinPickup : Behaviour
 {
     private CollectibleBehavior? collectible;
 
-    internal bool IsAvailable => collectible && !collectible!.isCollected;
+    internal bool IsAvailable => collectible.Alive() is { isCollected: false };
 
     public override void Awake() => collectible = GetComponent<CollectibleBehavior>();
 

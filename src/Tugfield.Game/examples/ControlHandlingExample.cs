@@ -9,7 +9,7 @@ public class ControlHandlingExample : Behaviour
     public bool isActive;
     private float xDragAmount;
     public float sensitivity = 0.02f;
-    public float sceenCoef = 1f;
+    [RuntimeState] public float sceenCoef = 1f;
     private float xAmount;
 
     internal float XAmount => xAmount;

@@ -6,7 +6,7 @@ namespace Tugfield.Game;
 /// <summary>Shows the registry: takes an identifier, joins PLAYER, lists the group, leaves and rejoins.</summary>
 public class ReferenceExample : Behaviour
 {
-    public string uniqueID = "";
+    [RuntimeState] public string uniqueID = "";
 
     public override void Start()
     {

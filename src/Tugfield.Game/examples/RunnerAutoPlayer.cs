@@ -110,8 +110,8 @@ public class RunnerAutoPlayer : Behaviour
         mapped = true;
         float min = runner!.minXPosition + LaneInset, max = runner.maxXPosition - LaneInset;
         for (int i = 0; i < laneCount; i++) laneX[i] = laneCount == 1 ? (min + max) * 0.5f : min + (max - min) * i / (laneCount - 1);
-        int groundMask = Layers.GetMask("Ground");
-        int blockMask = Layers.GetMask("Block");
+        int groundMask = Layers.GetMask(GameLayers.Ground);
+        int blockMask = Layers.GetMask(GameLayers.Block);
         float y = runner.Transform.Position.Y;
         for (int i = 0; i < laneCount; i++)
             for (int j = 0; j < cellCount; j++)
@@ -210,7 +210,7 @@ public class RunnerAutoPlayer : Behaviour
 
     private void MoveFinger(float targetX)
     {
-        float sens = InputHandler.instance ? InputHandler.instance.sensitivityHorizontal : 0f;
+        float sens = InputHandler.instance.Alive()?.sensitivityHorizontal ?? 0f;
         float perPixel = sens * runner!.sensitivity * runner.sceenCoef;
         if (perPixel == 0f) return;
         float pixels = Math.Clamp((targetX - runner.LateralTarget) * steerGain / perPixel, -maxDragPixels, maxDragPixels);

@@ -9,12 +9,9 @@ public class GameManager : Behaviour
 {
     public static GameManager? instance;
 
-    // The world the slot was filled in: a new run in the same process must not see the last run's manager.
-    private static World? instanceWorld;
-
     /// <summary>Kind of level; decides which progress the interface shows.</summary>
     public GameType gameType = GameType.SIMPLERUNNER;
-    public GameState gameState;
+    [RuntimeState] public GameState gameState;
     public Transform? characterTransform;
     public Transform? endPointTransform;
     private float maxLevelDistance;
@@ -27,23 +24,23 @@ public class GameManager : Behaviour
     /// <summary>Confetti template thrown in front of the camera on a win.</summary>
     public Prefab? cameraConfetti;
     public Transform? cameraConfettiPoint;
-    public int currencyTotal;
-    public int currencyInLevel;
-    /// <summary>Multiplies the currency taken in a level when it is won.</summary>
-    public int currencyMultiplier;
+    [RuntimeState] public int currencyTotal;
+    [RuntimeState] public int currencyInLevel;
+    [RuntimeState] public int currencyMultiplier;
 
     /// <summary>The current world's live game manager, or null.</summary>
-    internal static GameManager? Live => instance && instanceWorld == World.Current ? instance : null;
+    internal static GameManager? Live => ServiceSlot.Live(instance);
 
     public override void Awake()
     {
-        instance = this;
-        instanceWorld = World.Current;
+        ServiceSlot.Publish(ref instance, this);
         RunReport.State = static () => Live is { } gm ? gm.gameState.ToString() : "NONE";
-        RunReport.Deliveries = static () => Live is not null && WinFailChecker.instance is { } checker && checker
+        RunReport.Deliveries = static () => Live is not null && WinFailChecker.instance.Alive() is { } checker
             ? (checker.PlayerScore, checker.EnemyScore)
             : (0, 0);
     }
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void OnSceneLoaded(Scene scene)
     {
@@ -58,7 +55,7 @@ public class GameManager : Behaviour
         if (characterTransform && endPointTransform)
             maxLevelDistance = Vector3.Distance(characterTransform!.Position, endPointTransform!.Position);
         if (startAutomatically) LevelInGame();
-        currencyTotal = Prefs.GetInt("Currency", 0);
+        currencyTotal = Prefs.GetInt(PrefKeys.Currency, 0);
         currencyInLevel = 0;
         currencyMultiplier = 1;
         AddCurrency(0);
@@ -71,7 +68,7 @@ public class GameManager : Behaviour
         if (maxLevelDistance <= 0f) return;
         float d = VectorUtil.DistanceXZ(characterTransform!.Position, endPointTransform!.Position);
         float progress = MathUtil.NormalizeAndClamp(d, 0f, maxLevelDistance, 1f, 0f, 0f, 1f);
-        if (CanvasHandler.instance) CanvasHandler.instance!.SetProgress(progress);
+        CanvasHandler.instance.Alive()?.SetProgress(progress);
     }
 
     /// <summary>Writes that the level is ready.</summary>
@@ -82,11 +79,11 @@ public class GameManager : Behaviour
     {
         if (gameState != GameState.READY) return;
         gameState = GameState.INGAME;
-        if (CanvasHandler.instance) CanvasHandler.instance!.ShowGameUI();
+        CanvasHandler.instance.Alive()?.ShowGameUI();
         Essentials.Vibrate(HapticTypes.MediumImpact);
         Log.Info("[GAME MANAGER] Level Started");
         // Targets may all have been delivered while the level waited: let the checker decide now.
-        if (WinFailChecker.instance) WinFailChecker.instance!.OnGameStarted();
+        WinFailChecker.instance.Alive()?.OnGameStarted();
     }
 
     /// <summary>Ends a level in play as won.</summary>
@@ -103,9 +100,9 @@ public class GameManager : Behaviour
         if (LevelManager.Live is { } levels) levels.LevelCompleted();
         AddCurrency(0);
         // The display adds the two; the next level starts from the stored sum.
-        Prefs.SetInt("Currency", currencyTotal + currencyInLevel);
+        Prefs.SetInt(PrefKeys.Currency, currencyTotal + currencyInLevel);
         gameState = GameState.WIN;
-        if (CanvasHandler.instance) CanvasHandler.instance!.ShowSuccessUI();
+        CanvasHandler.instance.Alive()?.ShowSuccessUI();
         Essentials.Vibrate(HapticTypes.Success);
         Log.Info("[GAME MANAGER] Level Completed");
     }
@@ -115,7 +112,7 @@ public class GameManager : Behaviour
     {
         if (gameState != GameState.INGAME) return;
         gameState = GameState.FAIL;
-        if (CanvasHandler.instance) CanvasHandler.instance!.ShowFailUI();
+        CanvasHandler.instance.Alive()?.ShowFailUI();
         Essentials.Vibrate(HapticTypes.Failure);
         Log.Info("[GAME MANAGER] Level Fail");
         if (LevelManager.Live is { } levels)
@@ -127,6 +124,6 @@ public class GameManager : Behaviour
     {
         currencyInLevel += amount;
         // A scene without a currency counter still plays.
-        if (UICollectiblesHandler.instance) UICollectiblesHandler.instance!.UpdateCurrency(currencyTotal, currencyInLevel);
+        UICollectiblesHandler.instance.Alive()?.UpdateCurrency(currencyTotal, currencyInLevel);
     }
 }

@@ -8,18 +8,13 @@ public class LevelManager : Behaviour
 {
     public static LevelManager? Instance;
 
-    // The world the slot was filled in: a new run in the same process starts its own manager.
-    private static World? instanceWorld;
-
-    /// <summary>The player's level, read from the stored progress at the start; not a setting.</summary>
-    public int currentLevel;
+    [RuntimeState] public int currentLevel;
     private int levelCount;
     /// <summary>Introductory levels: scenes 1 to this number of the build list, played once in order.</summary>
     public int introLevelCount;
     /// <summary>Looping levels: the next this many scenes, drawn at random once the introductory ones are done. 1 + introLevelCount + loopingLevelCount must be the length of the build list (--check says so).</summary>
     public int loopingLevelCount;
-    /// <summary>The looping scene drawn for the next level past the last; stored, not a setting.</summary>
-    public int fakeLevel;
+    [RuntimeState] public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414
@@ -32,18 +27,16 @@ public class LevelManager : Behaviour
     private bool duplicate;
 
     /// <summary>The current world's live level manager, or null.</summary>
-    internal static LevelManager? Live => Instance && instanceWorld == World.Current ? Instance : null;
+    internal static LevelManager? Live => ServiceSlot.Live(Instance);
 
     public override void Awake()
     {
-        if (Live is not null)
+        if (!ServiceSlot.Claim(ref Instance, this))
         {
             duplicate = true;
             Destroy(GameObject);
             return;
         }
-        Instance = this;
-        instanceWorld = World.Current;
         DontDestroyOnLoad(GameObject);
         levelCount = introLevelCount + loopingLevelCount + 1;
         // Counts past the build list would send the player to scenes that do not exist.
@@ -55,12 +48,14 @@ public class LevelManager : Behaviour
         RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
     }
 
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
+
     public override void Start()
     {
         if (duplicate) return;
         // A stored level below 1 would send the player back to this boot scene for good.
-        currentLevel = Math.Max(1, Prefs.GetInt("level", 1));
-        fakeLevel = Prefs.GetInt("fakel", -1);
+        currentLevel = Math.Max(1, Prefs.GetInt(PrefKeys.Level, 1));
+        fakeLevel = Prefs.GetInt(PrefKeys.FakeLevel, -1);
         if (startTestLevel)
         {
             currentLevel = TestLevel;
@@ -73,7 +68,7 @@ public class LevelManager : Behaviour
     public override void OnSceneLoaded(Scene scene)
     {
         if (duplicate) return;
-        if (CanvasHandler.instance) CanvasHandler.instance!.UpdateLevelInfo(currentLevel);
+        CanvasHandler.instance.Alive()?.UpdateLevelInfo(currentLevel);
     }
 
     /// <summary>Loads the scene of the current level.</summary>
@@ -98,7 +93,7 @@ public class LevelManager : Behaviour
     {
         Analytics.LevelFinished(true, 1, currentLevel.ToString(CultureInfo.InvariantCulture));
         currentLevel++;
-        Prefs.SetInt("level", currentLevel);
+        Prefs.SetInt(PrefKeys.Level, currentLevel);
         islevelChanged = true;
         RefreshFakeLevel();
     }
@@ -110,7 +105,7 @@ public class LevelManager : Behaviour
     public void HackChangeLevel(int amount)
     {
         currentLevel = Math.Max(1, currentLevel + amount);
-        Prefs.SetInt("level", currentLevel);
+        Prefs.SetInt(PrefKeys.Level, currentLevel);
         islevelChanged = true;
         LoadScene();
     }
@@ -125,7 +120,7 @@ public class LevelManager : Behaviour
         fakeLevel = Rand.Range(first, end);
         // With a single candidate a repeat-free draw could never end.
         while (end - first > 1 && fakeLevel == old) fakeLevel = Rand.Range(first, end);
-        Prefs.SetInt("fakel", fakeLevel);
+        Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
         islevelChanged = false;
     }
 

@@ -16,10 +16,11 @@ public class TimescaleManager : Behaviour
 
     private Coroutine? slide;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
     public override void OnDestroy()
     {
+        ServiceSlot.Clear(ref instance, this);
         // The engine's scale outlives the scene, but the next manager starts out believing it is 1.
         if (slowingDown) Time.TimeScale = normalTimescale;
     }

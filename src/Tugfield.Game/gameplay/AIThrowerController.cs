@@ -12,8 +12,7 @@ public class AIThrowerController : Behaviour
     private const float PollInterval = 0.5f;
     private static readonly WaitForSeconds Poll = new(PollInterval);
 
-    /// <summary>The thrower it drives; found on the same object at the start.</summary>
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     private bool isReady;
     /// <summary>Start throwing by itself when the level starts.</summary>
     public bool initOnStart;
@@ -76,17 +75,26 @@ public class AIThrowerController : Behaviour
 
     public override void OnDestroy()
     {
-        if (thrower && subscription is not null) thrower!.OnPrepeared -= subscription;
+        if (subscription is not null && thrower.Alive() is { } t) t.OnPrepeared -= subscription;
     }
 
     private IEnumerator ChooseTargetCo()
     {
+        // While the level waits for the player the opponent holds its fire, loaded; once play
+        // begins its cycle starts as it does in a level that begins in play.
+        if (LevelWaits())
+        {
+            while (LevelWaits()) yield return null;
+            yield return Poll;
+        }
         while (isActive)
         {
             if (isReady && !targetTransform) ChooseTarget();
             yield return Poll;
         }
     }
+
+    private static bool LevelWaits() => GameManager.Live is { gameState: GameState.READY };
 
     private IEnumerator LookTargetCo()
     {

@@ -206,7 +206,7 @@ public class AutoPlayer : Behaviour
             }
         }
         input!.Release();
-        thrown = thrower ? thrower!.CurrentPuller : null;
+        thrown = thrower.Alive()?.CurrentPuller;
         if (aimedAt is not null) recent.Add(aimedAt, Time.TimeSinceLevelLoad);
         Throws++;
         phase = AutoPlayerPhase.RELOADING;
@@ -232,13 +232,13 @@ public class AutoPlayer : Behaviour
     {
         if (thrower && controller) return true;
         controller = FindObjectOfType<ThrowerController>();
-        thrower = controller ? controller!.GetComponent<Thrower>() : null;
+        thrower = controller.Alive()?.GetComponent<Thrower>();
         return thrower is not null;
     }
 
     private float DegreesPerPixel()
     {
-        float handler = InputHandler.instance ? InputHandler.instance.sensitivityHorizontal : 1f;
+        float handler = InputHandler.instance.Alive()?.sensitivityHorizontal ?? 1f;
         float k = controller!.sensitivity * (1920f / Screen.Height) * handler;
         return MathF.Abs(k) < 1e-6f ? 1e-6f : k;
     }
@@ -246,7 +246,7 @@ public class AutoPlayer : Behaviour
     // Picks the target most worth a creature now and an angle inside its widest window.
     private bool Plan()
     {
-        var targets = WinFailChecker.instance ? WinFailChecker.instance!.pullTargets : null;
+        var targets = WinFailChecker.instance.Alive()?.pullTargets;
         if (targets is null || targets.Count == 0) return false;
         aim.Sweep(thrower!.Transform.Position, thrower.maxAngle);
         float now = Time.TimeSinceLevelLoad;
@@ -286,15 +286,5 @@ public class AutoPlayer : Behaviour
     }
 
     // A point off every interface control, in the lower half of the window.
-    private static Vector2 OpenSpot()
-    {
-        float w = Screen.Width, h = Screen.Height;
-        ReadOnlySpan<float> heights = [0.35f, 0.45f, 0.25f, 0.55f, 0.15f];
-        for (int i = 0; i < heights.Length; i++)
-        {
-            var p = new Vector2(w * 0.5f, h * heights[i]);
-            if (UiPointer.ElementAt(p) is null) return p;
-        }
-        return new Vector2(w * 0.5f, h * 0.35f);
-    }
+    private static Vector2 OpenSpot() => ControlPress.OpenSpot();
 }

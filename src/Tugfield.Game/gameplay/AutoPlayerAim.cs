@@ -13,14 +13,10 @@ public sealed class AutoPlayerAim
     /// <summary>Degrees between the angles tried.</summary>
     public const float AngleStep = 0.5f;
 
-    // The held creature sits this far behind the thrower's pivot.
-    private const float HeldBack = 0.22f;
     // A creature turns before a wall, where its probe first reaches it: about its probe length less half a step.
     private const float TurnLead = 0.44f;
     private const float Reach = 80f;
     private const int MaxBounces = 2;
-    private const int WallLayer = 9;
-    private const int TargetLayer = 10;
 
     private readonly PullTarget?[] _hits;
     private readonly int[] _bounces;
@@ -38,7 +34,7 @@ public sealed class AutoPlayerAim
     /// <summary>Follows a throw at every angle within ±<paramref name="maxAngle"/> from a thrower at <paramref name="pivot"/>.</summary>
     public void Sweep(Vector3 pivot, float maxAngle)
     {
-        if (_mask == 0) _mask = Layers.GetMask("Wall", "Target");
+        if (_mask == 0) _mask = Layers.GetMask(GameLayers.Wall, GameLayers.Target);
         _maxAngle = MathF.Min(maxAngle, (_hits.Length - 1) * AngleStep * 0.5f);
         _count = (int)(2f * _maxAngle / AngleStep) + 1;
         for (int i = 0; i < _count; i++)
@@ -100,17 +96,17 @@ public sealed class AutoPlayerAim
     {
         float rad = angle * Rotations.Deg2Rad;
         var dir = new Vector3(MathF.Sin(rad), 0f, MathF.Cos(rad));
-        var p = pivot - dir * HeldBack;
+        var p = pivot - dir * Thrower.HeldBack;
         for (bounces = 0; bounces <= MaxBounces; bounces++)
         {
             if (!Physics.Raycast(p, dir, out var hit, Reach, _mask)) return null;
             var go = hit.Collider.GameObject;
-            if (go.Layer == TargetLayer)
+            if (go.Layer == GameLayers.TargetLayer)
             {
                 var target = go.GetComponent<PullTarget>();
                 return target is not null && target.isMoving ? target : null;
             }
-            if (go.Layer != WallLayer) return null;
+            if (go.Layer != GameLayers.WallLayer) return null;
             p += dir * MathF.Max(0f, hit.Distance - TurnLead);
             var n = hit.Normal;
             n.Y = 0f;

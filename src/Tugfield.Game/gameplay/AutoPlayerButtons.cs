@@ -12,8 +12,8 @@ public static class AutoPlayerButtons
     /// </summary>
     public static Button? ContinueButton()
     {
-        var canvas = CanvasHandler.instance;
-        if (!canvas || !canvas!.winPanel || !canvas.winPanel.ActiveInHierarchy) return null;
+        var canvas = CanvasHandler.instance.Alive();
+        if (canvas is null || !canvas.winPanel || !canvas.winPanel.ActiveInHierarchy) return null;
         Button? any = null;
         foreach (var b in canvas.winPanel.GetComponentsInChildren<Button>())
         {

@@ -63,6 +63,6 @@ public class InteractableSafe : Interactable
     private void OnIngotArrived(Transform ingot)
     {
         Destroy(ingot.GameObject);
-        ParticleManager.Instance.CallEffect(2, ingot.Position);
+        ParticleManager.Instance!.CallEffect(2, ingot.Position);
     }
 }

@@ -7,12 +7,9 @@ namespace Tugfield.Game;
 public class PullTarget : Behaviour
 {
     private const float SmoothTime = 0.3f;
-    private const int WallLayer = 9;
 
-    /// <summary>Net pull of the creatures on it this step (blue +, red −); worked out every physics step, not a setting.</summary>
-    public float netForce;
-    /// <summary>The creatures holding on; filled in play, not a setting.</summary>
-    public List<PullerBehaviour> pullers = [];
+    [RuntimeState] public float netForce;
+    [RuntimeState] public List<PullerBehaviour> pullers = [];
     private float speed;
     /// <summary>Top speed in m/s (0.5–20) however many creatures pull: caps how fast a crowd can drag it.</summary>
     public float maxSpeed = 8f;
@@ -24,8 +21,7 @@ public class PullTarget : Behaviour
     public Material? blueMat;
     /// <summary>Material it takes when delivered to red (ignored when it has a reward show).</summary>
     public Material? redMat;
-    /// <summary>False once delivered; a target set false at the start never moves.</summary>
-    public bool isMoving = true;
+    [RuntimeState] public bool isMoving = true;
     /// <summary>Blue's side line; left empty, the object named "BlueSide" is used. The target also steers toward it when blue pulls harder.</summary>
     public Transform? blueTarget;
     /// <summary>Red's side line; left empty, the object named "RedSide" is used.</summary>
@@ -56,15 +52,15 @@ public class PullTarget : Behaviour
     {
         blueSideZ = SideLine(blueTarget, "BlueSide", blueSideZ);
         redSideZ = SideLine(redTarget, "RedSide", redSideZ);
-        if (WinFailChecker.instance) WinFailChecker.instance!.AddTarget(this);
+        WinFailChecker.instance.Alive()?.AddTarget(this);
         interactable = GetComponentInChildren<Interactable>();
     }
 
     private static float SideLine(Transform? point, string sideName, float fallback)
     {
-        if (point) return point!.Position.Z;
+        if (point.Alive() is { } p) return p.Position.Z;
         var side = GameObject.Find(sideName);
-        return side ? side!.Transform.Position.Z : fallback;
+        return side.Alive()?.Transform.Position.Z ?? fallback;
     }
 
     public override void FixedUpdate()
@@ -102,13 +98,13 @@ public class PullTarget : Behaviour
     private void Deliver(bool isPlayer)
     {
         EndMovement();
-        if (interactable) interactable!.OnInteract();
+        if (interactable.Alive() is { } i) i.OnInteract();
         else
         {
             var mat = isPlayer ? blueMat : redMat;
             if (mat is not null) GetComponent<MeshRenderer>()!.Material = mat;
         }
-        if (WinFailChecker.instance) WinFailChecker.instance!.TargetDelivered(this, isPlayer);
+        WinFailChecker.instance.Alive()?.TargetDelivered(this, isPlayer);
         var smoke = isPlayer ? blueSmoke : redSmoke;
         if (smoke is not null) Instantiate(smoke, Transform.Position, Quaternion.Identity);
     }
@@ -117,7 +113,8 @@ public class PullTarget : Behaviour
     {
         isMoving = false;
         DestroyPullers();
-        GameObject.Layer = WallLayer;
+        // Delivered, it stands in the way like a wall (a project without that layer leaves it be).
+        if (GameLayers.WallLayer is >= 0 and var wall) GameObject.Layer = wall;
         GameObject.Tag = "Untagged";
     }
 

@@ -21,7 +21,7 @@ public class PullerBehaviour : Behaviour
 
     public override void Start()
     {
-        cibiMask = Layers.GetMask("Cibi");
+        cibiMask = Layers.GetMask(GameLayers.Cibi);
         splatter = GetComponent<Splatter>();
     }
 
@@ -33,7 +33,7 @@ public class PullerBehaviour : Behaviour
         while ((count = Physics.OverlapSphereNonAlloc(at, overlapRadius, s_nearby, cibiMask)) == s_nearby.Length)
             s_nearby = new Collider[s_nearby.Length * 2];
         if (count < 2) return;
-        Log.Info("Collide");
+        Log.Debug("Collide");
         for (int i = 0; i < count; i++)
         {
             var other = s_nearby[i].GetComponent<PullerBehaviour>();
@@ -47,7 +47,7 @@ public class PullerBehaviour : Behaviour
     /// <summary>Plays the side's burst, leaves a splat if configured and removes the creature.</summary>
     public void Die()
     {
-        ParticleManager.Instance.CallEffect(pullSide == 1 ? 0 : 1, Transform.Position);
+        ParticleManager.Instance!.CallEffect(pullSide == 1 ? 0 : 1, Transform.Position);
         if (splatOnDie) CreateSplat();
         Destroy(GameObject);
     }

@@ -6,10 +6,6 @@ namespace Tugfield.Game;
 /// <summary>Runs a thrown creature ahead, bounces it off walls and latches it onto a target.</summary>
 public class PullerMovement : Behaviour
 {
-    // Layer numbers the probe compares; the project's layer table gives exactly these.
-    private const int WallLayer = 9;
-    private const int TargetLayer = 10;
-    private const int CibiLayer = 11;
     private const float HopHeight = 0.5f;
     private const float HopTime = 0.2f;
 
@@ -17,8 +13,7 @@ public class PullerMovement : Behaviour
     public float maxSpeed;
     private float currentSpeed;
     private Vector3 direction;
-    /// <summary>Running now; the thrower clears it while held and sets it on the throw.</summary>
-    public bool isMoving = true;
+    [RuntimeState] public bool isMoving = true;
     /// <summary>Length in metres of the probe ahead that finds walls and targets (0.3–1); too short and a fast creature slips into walls.</summary>
     public float bounceRange = 0.5f;
     private int wallMask;
@@ -37,8 +32,10 @@ public class PullerMovement : Behaviour
 
     public override void Start()
     {
-        wallMask = Layers.GetMask("Wall");
-        wallNTargetMask = bounceFromGuyz ? Layers.GetMask("Wall", "Target", "Cibi") : Layers.GetMask("Wall", "Target");
+        wallMask = Layers.GetMask(GameLayers.Wall);
+        wallNTargetMask = bounceFromGuyz
+            ? Layers.GetMask(GameLayers.Wall, GameLayers.Target, GameLayers.Cibi)
+            : Layers.GetMask(GameLayers.Wall, GameLayers.Target);
         puller = GetComponent<PullerBehaviour>();
     }
 
@@ -77,16 +74,9 @@ public class PullerMovement : Behaviour
     {
         var t = Transform;
         if (!Physics.Raycast(t.Position, t.Forward, out var hit, bounceRange, wallNTargetMask)) return;
-        switch (hit.Collider.GameObject.Layer)
-        {
-            case WallLayer:
-            case CibiLayer:
-                Bounce(hit.Normal);
-                break;
-            case TargetLayer:
-                Latch(hit);
-                break;
-        }
+        int layer = hit.Collider.GameObject.Layer;
+        if (layer == GameLayers.WallLayer || layer == GameLayers.CibiLayer) Bounce(hit.Normal);
+        else if (layer == GameLayers.TargetLayer) Latch(hit);
     }
 
     private void Bounce(Vector3 normal)

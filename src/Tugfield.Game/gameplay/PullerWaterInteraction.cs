@@ -14,8 +14,7 @@ public class PullerWaterInteraction : Behaviour
     // Templates set it true; a new component assumes ground too, so a forgotten flag cannot drop every creature.
     /// <summary>Standing on ground; worked out each step, a creature with no ground under it falls.</summary>
     public bool isOnGround = true;
-    /// <summary>Fell into water; set in play.</summary>
-    public bool isInWater;
+    [RuntimeState] public bool isInWater;
     private Rigidbody? rigidbody;
     /// <summary>Template played where the creature drops into water.</summary>
     public Prefab? waterSplash;
@@ -27,7 +26,7 @@ public class PullerWaterInteraction : Behaviour
 
     internal Rigidbody? Body => rigidbody;
 
-    public override void Start() => groundMask = Layers.GetMask("Ground");
+    public override void Start() => groundMask = Layers.GetMask(GameLayers.Ground);
 
     public override void FixedUpdate()
     {

@@ -6,7 +6,7 @@ namespace Tugfield.Game;
 public class ReadyCibi : Behaviour
 {
     private Thrower? thrower;
-    public bool isUsed;
+    [RuntimeState] public bool isUsed;
 
     // Looked up at once, so a creature killed before its first frame still gets replaced.
     public override void Awake() => thrower = GetComponentInParent<Thrower>();
@@ -24,6 +24,6 @@ public class ReadyCibi : Behaviour
 
     public override void OnDestroy()
     {
-        if (!isUsed && thrower) thrower!.ReadyCibiDestroyed();
+        if (!isUsed) thrower.Alive()?.ReadyCibiDestroyed();
     }
 }

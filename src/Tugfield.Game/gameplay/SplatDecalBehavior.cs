@@ -14,12 +14,26 @@ public class SplatDecalBehavior : Behaviour
     public bool hasLife;
     private Vector3 fullScale;
     private Action? recycle;
+    private bool started;
 
     public override void Start()
+    {
+        started = true;
+        PopIn();
+    }
+
+    // The pool hands a decal out again by switching it back on: it lives a whole new life.
+    public override void OnEnable()
+    {
+        if (started) PopIn();
+    }
+
+    private void PopIn()
     {
         var s = Transform.LocalScale;
         Transform.LocalScale = s / 3f;
         Tween.Scale(GameObject, s, PopTime).SetEase(Ease.EaseOutCirc);
+        CancelInvoke(nameof(Die));
         if (hasLife) Invoke(nameof(Die), lifetime);
     }
 

@@ -22,7 +22,7 @@ public class Splatter : Behaviour
     // Built at creation: a creature may die in the very step it starts.
     public override void Awake()
     {
-        int layer = Layers.NameToLayer("Ground");
+        int layer = Layers.NameToLayer(GameLayers.Ground);
         groundMask = layer < 0 ? 0 : 1 << layer;
     }
 
@@ -38,7 +38,7 @@ public class Splatter : Behaviour
         var template = MiscUtil.ChooseRandomly(templates);
         float spin = Rand.Range(0f, 360f);
         ObjectPool.Spawn(template, hit.Point, DecalRotation(spin));
-        ParticleManager.Instance.CallEffect(effectId, effectAt);
+        ParticleManager.Instance!.CallEffect(effectId, effectAt);
     }
 
     // Looking straight down with world up as the hint is Euler (90, 0, 0); written out because

@@ -7,7 +7,9 @@ namespace Tugfield.Game;
 public class Thrower : Behaviour
 {
     private const float ReloadDelay = 0.6f;
-    private static readonly Vector3 HeldPosition = new(0f, 0f, -0.22f);
+    /// <summary>How far behind the thrower's pivot the held creature sits.</summary>
+    internal const float HeldBack = 0.22f;
+    private static readonly Vector3 HeldPosition = new(0f, 0f, -HeldBack);
 
     /// <summary>Creature template it loads and throws: "BlueCreature" or "RedCreature", or a variant of them with other pull or speed.</summary>
     public Prefab? pullmanPrefab;
@@ -40,7 +42,7 @@ public class Thrower : Behaviour
         menCount = menCount0;
         rot0 = Transform.Rotation;
         PrepeareGun();
-        if (throwerAnimator) throwerAnimator!.ResetTrigger("set");
+        throwerAnimator.Alive()?.ResetTrigger("set");
     }
 
     /// <summary>Adds <paramref name="amount"/> degrees to the swing, within ±maxAngle.</summary>
@@ -64,9 +66,9 @@ public class Thrower : Behaviour
         puller.Transform.SetParent(null, true);
         puller.StartMove();
         var ready = puller.GetComponent<ReadyCibi>();
-        if (ready) ready!.Use();
+        ready.Alive()?.Use();
         currentPuller = null;
-        if (throwerAnimator) throwerAnimator!.SetTrigger("fire");
+        throwerAnimator.Alive()?.SetTrigger("fire");
         Invoke(nameof(PrepeareGun), ReloadDelay);
     }
 
@@ -75,7 +77,7 @@ public class Thrower : Behaviour
 
     private void PrepeareGun()
     {
-        if (throwerAnimator) throwerAnimator!.SetTrigger("set");
+        throwerAnimator.Alive()?.SetTrigger("set");
         var t = Transform;
         var creature = Instantiate(pullmanPrefab!, t.Position + t.Forward * 0.15f, t.Rotation, t);
         currentPuller = creature.GetComponent<PullerMovement>()!;

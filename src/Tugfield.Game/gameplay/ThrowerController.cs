@@ -9,8 +9,7 @@ public class ThrowerController : Behaviour
     // Swing per pixel is given for a screen this many pixels high.
     private const float ReferenceHeight = 1920f;
 
-    /// <summary>The thrower it swings; left empty, the one on the same object.</summary>
-    public Thrower? thrower;
+    [RuntimeState] public Thrower? thrower;
     /// <summary>Degrees of swing per pixel of sideways drag, as measured on a 1920-pixel-high screen (0.1–3).</summary>
     public float sensitivity = 1f;
     private float screenCo;
@@ -23,8 +22,9 @@ public class ThrowerController : Behaviour
         InputHandler.OnRelease += Release;
         InputHandler.OnHold += Hold;
         InputHandler.OnMove += Move;
+        InputHandler.OnIdle += Idle;
         screenCo = ReferenceHeight / (float)Screen.Height;
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     public override void OnDestroy()
@@ -32,17 +32,24 @@ public class ThrowerController : Behaviour
         InputHandler.OnRelease -= Release;
         InputHandler.OnHold -= Hold;
         InputHandler.OnMove -= Move;
+        InputHandler.OnIdle -= Idle;
     }
 
     private void Release()
     {
         thrower!.Fire();
-        if (arrowSprite) arrowSprite!.SetActive(false);
+        arrowSprite.Alive()?.SetActive(false);
     }
 
     private void Hold()
     {
-        if (arrowSprite) arrowSprite!.SetActive(true);
+        arrowSprite.Alive()?.SetActive(true);
+    }
+
+    // A touch that ends without a release (cut by the pause) takes its arrow with it.
+    private void Idle()
+    {
+        if (arrowSprite && arrowSprite!.ActiveSelf) arrowSprite.SetActive(false);
     }
 
     private void Move(Vector2 vector) => thrower!.Turn(sensitivity * screenCo * vector.X);

@@ -22,12 +22,9 @@ public class WinFailChecker : Behaviour
     /// <summary>Registered targets not yet delivered.</summary>
     public int TotalScore => totalScore;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     /// <summary>Counts a target as one still to be delivered.</summary>
     public void AddTarget(PullTarget target2add)
@@ -60,19 +57,18 @@ public class WinFailChecker : Behaviour
         if (playerScore > enemyScore) Win();
         else
         {
-            if (playerScore == enemyScore && CanvasHandler.instance && CanvasHandler.instance!.levelFailedText)
-                CanvasHandler.instance.levelFailedText.Value = "Draw";
+            if (playerScore == enemyScore) CanvasHandler.instance.Alive()?.levelFailedText.Alive()?.Value = "Draw";
             Fail();
         }
     }
 
     private void Win()
     {
-        if (GameManager.instance) GameManager.instance!.Win();
+        GameManager.instance.Alive()?.Win();
     }
 
     private void Fail()
     {
-        if (GameManager.instance) GameManager.instance!.Fail();
+        GameManager.instance.Alive()?.Fail();
     }
 }

@@ -38,12 +38,12 @@ public class GestureHandler : Behaviour
     private void TouchStart()
     {
         startTouchTime = Time.Now;
-        startTouchPosition = InputHandler.instance.lastTouchPoint;
+        startTouchPosition = InputHandler.instance!.lastTouchPoint;
     }
 
     private void TouchRelease()
     {
-        Vector2 end = InputHandler.instance.lastTouchPoint;
+        Vector2 end = InputHandler.instance!.lastTouchPoint;
         float t = Time.Now - startTouchTime;
         float d = Vector2.Distance(startTouchPosition, end) * widthCoef;
         GestureStateHandler? gesture;

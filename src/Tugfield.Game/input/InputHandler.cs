@@ -9,14 +9,14 @@ public class InputHandler : Behaviour
     // The single-precision square of 0.00001: below it a movement counts as none.
     private const float MinMoveSqr = 9.99999944e-11f;
 
-    public static InputHandler instance = null!;
+    public static InputHandler? instance;
 
     private int inputCounter;
     public float sensitivityHorizontal;
     public float sensitivityVertical;
     private Vector2 movement;
     private Vector2 lastMousePosition;
-    public Vector2 lastTouchPoint;
+    [RuntimeState] public Vector2 lastTouchPoint;
 
     public static event InputMovementHandler? OnMove;
     public static event InputStateHandler? OnStart;
@@ -27,7 +27,9 @@ public class InputHandler : Behaviour
     /// <summary>The touch state after the latest frame.</summary>
     public InputState State => (InputState)inputCounter;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void Start()
     {
@@ -41,6 +43,17 @@ public class InputHandler : Behaviour
     private void InputHandling()
     {
         movement = Vector2.Zero;
+        if (Time.Paused)
+        {
+            // Nothing behind the pause panel aims or throws; a touch cut by the pause ends without a release.
+            if (inputCounter is (int)InputState.STARTED or (int)InputState.HOLD)
+            {
+                inputCounter = (int)InputState.IDLE;
+                OnIdle?.Invoke();
+            }
+            lastMousePosition = Vector2.Zero;
+            return;
+        }
         if (Input.TouchCount == 0)
         {
             inputCounter = (int)NextWithoutTouch((InputState)inputCounter);

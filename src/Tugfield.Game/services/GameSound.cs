@@ -16,8 +16,8 @@ public static class GameSound
     public static void Play(AudioClip? clip, float volume, ref AudioSource? fallback, GameObject owner)
     {
         if (clip is null || PlayedThisFrame(clip)) return;
-        var module = SoundModule.Instance;
-        if (module && module!.sources.Length > 0)
+        var module = SoundModule.Instance.Alive();
+        if (module is not null && module.sources.Length > 0)
         {
             var clips = module.clips;
             for (int i = 0; i < clips.Length; i++)

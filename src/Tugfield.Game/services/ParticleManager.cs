@@ -6,19 +6,16 @@ namespace Tugfield.Game;
 /// <summary>Pre-built particle effect instances, handed out in rotation per effect id.</summary>
 public class ParticleManager : Behaviour
 {
-    public static ParticleManager Instance = null!;
+    public static ParticleManager? Instance;
 
     public Prefab[] particleEffectPrefabs = [];
     private Queue<ParticleSystem>[] particleEffects = [];
     public int poolSize = 3;
 
-    public override void Awake() => Instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref Instance, this);
 
     // The slot names the live pool only: a dead one would go on building effects under its destroyed object.
-    public override void OnDestroy()
-    {
-        if (Instance == this) Instance = null!;
-    }
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
 
     public override void Start()
     {

@@ -7,5 +7,7 @@ public class PeriodicUtil : Behaviour
 {
     public static PeriodicUtil? instance;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 }

@@ -14,14 +14,15 @@ public class ReferenceList : Behaviour
 
     public override void Awake()
     {
-        if (instance)
+        if (!ServiceSlot.Claim(ref instance, this))
         {
             Log.Error("[REFERENCE LIST] ReferenceList instance already exists");
             return;
         }
-        instance = this;
         InitiateReferenceLists();
     }
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     private void InitiateReferenceLists()
     {

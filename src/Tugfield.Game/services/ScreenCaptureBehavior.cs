@@ -10,7 +10,7 @@ public class ScreenCaptureBehavior : Behaviour
 
     internal static int Counter => counter;
 
-    public override void Start() => counter = Prefs.GetInt("ss", 0);
+    public override void Start() => counter = Prefs.GetInt(PrefKeys.Screenshots, 0);
 
     public override void Update()
     {
@@ -26,7 +26,7 @@ public class ScreenCaptureBehavior : Behaviour
         }
         ScreenCapture.CaptureScreenshot(path, 1);
         counter += 1;
-        Prefs.SetInt("ss", counter);
+        Prefs.SetInt(PrefKeys.Screenshots, counter);
         Log.Info("Captured");
     }
 }

@@ -12,13 +12,15 @@ public class SoundModule : Behaviour
     private int sourceCounter;
 
     /// <summary>The sound toggle's key: 0 mutes every sound, missing or non-zero plays.</summary>
-    public string soundPlayerPref = "SoundOn";
+    public string soundPlayerPref = PrefKeys.SoundOn;
 
     public override void Awake()
     {
-        Instance = this;
+        ServiceSlot.Publish(ref Instance, this);
         CheckPreferenceChange();
     }
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref Instance, this);
 
     /// <summary>Plays clip <paramref name="index"/> once on the next source.</summary>
     public void PlayClip(int index) => PlayClip(index, 1f);

@@ -9,16 +9,18 @@ public class VibrationHandler : Behaviour
 {
     public static VibrationHandler? instance;
 
-    public bool allowedToVibrate;
+    [RuntimeState] public bool allowedToVibrate;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     public override void Start() => CheckPreferenceChange();
 
-    /// <summary>Re-reads "VibrateOn" and applies it to the haptics switch.</summary>
+    /// <summary>Re-reads the vibration switch and applies it to the haptics switch.</summary>
     public void CheckPreferenceChange()
     {
-        int v = Prefs.GetInt("VibrateOn", 1);
+        int v = Prefs.GetInt(PrefKeys.VibrateOn, 1);
         allowedToVibrate = v != 0;
         Haptics.SetEnabled(v != 0);
     }

@@ -11,9 +11,9 @@ public class ZonableObject : Behaviour
 
     private void ApplyMaterial()
     {
-        var manager = ZoningManager.instance;
-        if (!manager) return;
-        if (!manager!.isReady)
+        var manager = ZoningManager.instance.Alive();
+        if (manager is null) return;
+        if (!manager.isReady)
         {
             Invoke("ApplyMaterial", 0.1f);
             return;

@@ -9,31 +9,32 @@ public class ZoningManager : Behaviour
 
     public List<Palette> palettes = [];
     public int levelsPerPalette;
-    public Palette? activePalette;
-    public bool isReady;
+    [RuntimeState] public Palette? activePalette;
+    [RuntimeState] public bool isReady;
 
     public override void Awake()
     {
-        if (!instance) instance = this;
+        ServiceSlot.Claim(ref instance, this);
         if (palettes.Count == 0)
         {
             Log.Error("NO PALETTES IN ZONING MANAGER");
             return;
         }
         int index = 0;
-        var levels = LevelManager.Live;
-        if (levels)
+        if (LevelManager.Live is { } levels)
         {
             if (levelsPerPalette <= 0) levelsPerPalette = 1;
-            index = levels!.currentLevel / levelsPerPalette % palettes.Count;
+            index = levels.currentLevel / levelsPerPalette % palettes.Count;
         }
         activePalette = palettes[index];
         isReady = true;
     }
 
-    public Material GetMaterial(Materials material) => instance!.activePalette!.materials[(int)material];
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
-    public Color GetColor(Colors color) => instance!.activePalette!.colors[(int)color];
+    public Material GetMaterial(Materials material) => activePalette!.materials[(int)material];
 
-    public Gradient GetGradient(Gradients gradient) => instance!.activePalette!.gradients[(int)gradient];
+    public Color GetColor(Colors color) => activePalette!.colors[(int)color];
+
+    public Gradient GetGradient(Gradients gradient) => activePalette!.gradients[(int)gradient];
 }

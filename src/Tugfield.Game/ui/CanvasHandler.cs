@@ -14,6 +14,7 @@ public class CanvasHandler : Behaviour
     public GameObject failPanel = null!;
     public GameObject settingsPanel = null!;
     public GameObject? debugPanel;
+    public GameObject? pausePanel;
     public Slider? progressBar;
     public UIStageProgressBar? stageBar;
     public Image? customProgressBar;
@@ -26,9 +27,12 @@ public class CanvasHandler : Behaviour
     public Prefab messageUI = null!;
     public RectTransform UIMessagePoint = null!;
 
-    public const string DebugPanelKey = "DebugPanel";
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
 
-    public override void Awake() => instance = this;
+    // The screen's own panels that the pause panel stands in for, to bring back on resume.
+    private bool pausedStart;
+    private bool pausedGame;
+    private bool pausing;
 
     public override void Start()
     {
@@ -46,6 +50,16 @@ public class CanvasHandler : Behaviour
         if (gameLevelNumberText) gameLevelNumberText.Value = "";
         if (gameLevelNumberTextCustomProgressBar) gameLevelNumberTextCustomProgressBar.Value = "";
     }
+
+    public override void OnDestroy()
+    {
+        ServiceSlot.Clear(ref instance, this);
+        // Game time is the engine's: a level left from the pause panel must not start frozen.
+        if (pausing) Time.Paused = false;
+    }
+
+    /// <summary>True while the pause panel (or the settings opened from it) is up.</summary>
+    public bool IsPaused => pausing;
 
     public void ShowGameUI()
     {
@@ -68,8 +82,8 @@ public class CanvasHandler : Behaviour
     /// <summary>Raises the progress displays; they never fall back within a scene.</summary>
     public void SetProgress(float amount)
     {
-        if (progressBar && amount > progressBar!.Value) progressBar.Value = amount;
-        if (customProgressBar && amount > customProgressBar!.FillAmount) customProgressBar.FillAmount = amount;
+        if (progressBar.Alive() is { } bar && amount > bar.Value) bar.Value = amount;
+        if (customProgressBar.Alive() is { } fill && amount > fill.FillAmount) fill.FillAmount = amount;
     }
 
     public void UpdateLevelInfo(int levelNumber)
@@ -102,21 +116,70 @@ public class CanvasHandler : Behaviour
 
     public void SettingsMenu()
     {
-        settingsPanel.SetActive(!settingsPanel.ActiveSelf);
+        bool open = !settingsPanel.ActiveSelf;
+        settingsPanel.SetActive(open);
+        if (pausing && pausePanel) pausePanel!.SetActive(!open);
         Essentials.Vibrate(HapticTypes.Selection);
     }
+
+    /// <summary>Stops game time and shows the pause panel in place of the screen's panel; only before and during play.</summary>
+    public void Pause()
+    {
+        if (pausing || !pausePanel) return;
+        if (GameManager.Live is { } gm && gm.gameState is not (GameState.READY or GameState.INGAME)) return;
+        pausing = true;
+        Time.Paused = true;
+        if (settingsPanel.ActiveSelf) settingsPanel.SetActive(false);
+        pausedStart = startPanel.ActiveSelf;
+        pausedGame = gamePanel.ActiveSelf;
+        if (pausedStart) startPanel.SetActive(false);
+        if (pausedGame) gamePanel.SetActive(false);
+        pausePanel!.SetActive(true);
+        Essentials.Vibrate(HapticTypes.Selection);
+    }
+
+    /// <summary>Hides the pause panel (and settings opened from it) and lets game time run again.</summary>
+    public void Resume()
+    {
+        if (!pausing) return;
+        pausing = false;
+        settingsPanel.SetActive(false);
+        if (pausePanel) pausePanel!.SetActive(false);
+        if (pausedStart) startPanel.SetActive(true);
+        if (pausedGame) gamePanel.SetActive(true);
+        Time.Paused = false;
+        Essentials.Vibrate(HapticTypes.Selection);
+    }
+
+    /// <summary>Esc: steps back out of the settings, resumes from the pause panel, or pauses.</summary>
+    public void BackOrPause()
+    {
+        if (settingsPanel.ActiveSelf) SettingsMenu();
+        else if (pausing) Resume();
+        else Pause();
+    }
+
+    /// <summary>The pause panel's restart: the level starts over with game time running.</summary>
+    public void RestartLevel()
+    {
+        pausing = false;
+        Time.Paused = false;
+        Restart();
+    }
+
+    public void QuitGame() => Application.Quit();
 
     public void ToggleDebug()
     {
         if (!debugPanel) return;
         bool show = !debugPanel!.ActiveSelf;
         debugPanel.SetActive(show);
-        Prefs.SetInt(DebugPanelKey, show ? 1 : 0);
+        Prefs.SetInt(PrefKeys.DebugPanel, show ? 1 : 0);
     }
 
     private void CheckDebug()
     {
-        if (Prefs.GetInt(DebugPanelKey, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
+        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
     }
 
     public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)

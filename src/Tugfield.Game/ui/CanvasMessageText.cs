@@ -11,7 +11,9 @@ public class CanvasMessageText : Behaviour
     public Prefab textPrefab = null!;
     public Transform messagePoint = null!;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     /// <summary>A label with <paramref name="text"/> grows at the message point, holds, shrinks and is gone after 0.7 s.</summary>
     public void CreateText(string text)

@@ -7,7 +7,7 @@ namespace Tugfield.Game;
 public class CollectibleBehavior : Behaviour
 {
     public Prefab deathParticle = null!;
-    public bool isCollected;
+    [RuntimeState] public bool isCollected;
     public float rotateSpeed;
     private Camera? cam;
     public int currencyValue;

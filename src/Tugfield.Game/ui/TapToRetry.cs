@@ -5,7 +5,7 @@ namespace Tugfield.Game;
 /// <summary>A tap reloads the level once the control has been up for 0.2 s.</summary>
 public class TapToRetry : Behaviour
 {
-    public bool canBeClicked;
+    [RuntimeState] public bool canBeClicked;
 
     private GestureStateHandler? _click;
 

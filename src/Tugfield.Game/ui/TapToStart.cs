@@ -12,7 +12,7 @@ public class TapToStart : Behaviour
 
     public override void Update()
     {
-        if (!PressedThisFrame()) return;
+        if (Time.Paused || !PressedThisFrame()) return;
         bool overInterface = UiPointer.IsOverElement(0);
         if (Time.TimeSinceLevelLoad > LoadGrace && !overInterface && !SettingsMenu.ActiveInHierarchy)
             GameManager.instance!.LevelInGame();

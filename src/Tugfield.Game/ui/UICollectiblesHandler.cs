@@ -11,11 +11,15 @@ public class UICollectiblesHandler : Behaviour
     public Text? currencyText;
     public Text? currencyFinalText;
     public Text? multiplierText;
+    /// <summary>The end panel's line that shows the level's take; hidden while the take is nothing.</summary>
+    public GameObject? currencyFinalLine;
     public Transform UICollectibleContainer = null!;
     public Prefab UICollectible = null!;
     public Transform collectibleDestinationPoint = null!;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     /// <summary>Sends a flying item from <paramref name="startPoint"/> (screen pixels and depth) to the counter.</summary>
     public void CreateUICollectible(Vector3 startPoint)
@@ -30,7 +34,8 @@ public class UICollectiblesHandler : Behaviour
 
     public void UpdateCurrency(int amountTotal, int amountCurrent)
     {
-        if (currencyText) currencyText!.Value = NumberText.Of(amountTotal + amountCurrent);
-        if (currencyFinalText) currencyFinalText!.Value = NumberText.Of(amountCurrent);
+        currencyText.Alive()?.Value = NumberText.Of(amountTotal + amountCurrent);
+        currencyFinalText.Alive()?.Value = NumberText.Of(amountCurrent);
+        currencyFinalLine.Alive()?.SetActive(amountCurrent > 0);
     }
 }

@@ -18,12 +18,12 @@ public class UIDebugPanel : Behaviour
 
     public void SlowMotionOn()
     {
-        if (TimescaleManager.instance) TimescaleManager.instance!.SlowmoOn();
+        TimescaleManager.instance.Alive()?.SlowmoOn();
     }
 
     public void SlowMotionOff()
     {
-        if (TimescaleManager.instance) TimescaleManager.instance!.SlowmoOff();
+        TimescaleManager.instance.Alive()?.SlowmoOff();
     }
 
     private static void ChangeLevel(int amount)

@@ -28,13 +28,13 @@ public class UIMoveFromTo : Behaviour
         _move.Cancel();
         if (toOriginalPoint) to = new Vector3(rect.AnchoredPosition.X, rect.AnchoredPosition.Y, 0f);
         rect.AnchoredPosition = new Vector2(from.X, from.Y);
-        _move = Tween.MoveAnchored(rect, to, time).SetDelay(delay).SetEase(EaseOf(easeType));
+        _move = Tween.MoveAnchored(rect, to, time).SetDelay(delay).SetEase(EaseOf(easeType)).SetIgnoreTimeScale(Time.Paused);
     }
 
     /// <summary>Places the object at the screen point <see cref="from"/> in layout units and flies it to the world spot <see cref="to"/>.</summary>
     public void MoveTransform()
     {
-        var p = from * (LayoutWidth / Screen.Width);
+        var p = from / Canvas.CurrentScaleFactor();
         Transform.Position = p;
         _move.Cancel();
         _move = Tween.Move(GameObject, to, time).SetDelay(delay).SetEase(EaseOf(easeType));

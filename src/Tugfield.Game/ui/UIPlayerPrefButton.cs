@@ -7,7 +7,7 @@ public class UIPlayerPrefButton : Behaviour
 {
     public string playerPref = "";
     public Image cross = null!;
-    public bool isOpen;
+    [RuntimeState] public bool isOpen;
     public string textEnabled = "";
     public string textDisabled = "";
     public Text settingsText = null!;
@@ -28,7 +28,7 @@ public class UIPlayerPrefButton : Behaviour
         settingsText.Value = isOpen ? textEnabled : textDisabled;
         if (settingType == SettingType.VIBRATION) VibrationHandler.instance!.CheckPreferenceChange();
         // A player who mutes expects silence at once, not after the next load.
-        else if (settingType == SettingType.SOUND && SoundModule.Instance) SoundModule.Instance!.CheckPreferenceChange();
+        else if (settingType == SettingType.SOUND) SoundModule.Instance.Alive()?.CheckPreferenceChange();
     }
 
     public void Click()

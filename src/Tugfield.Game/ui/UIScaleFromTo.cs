@@ -20,6 +20,7 @@ public class UIScaleFromTo : Behaviour
         _scale.Cancel();
         if (toOriginalSize) to = Transform.LocalScale;
         Transform.LocalScale = from;
-        _scale = Tween.Scale(GameObject, to, time).SetDelay(delay).SetEase(UIMoveFromTo.EaseOf(easeType));
+        // Shown while game time stands still (the pause panel's settings): it must still open.
+        _scale = Tween.Scale(GameObject, to, time).SetDelay(delay).SetEase(UIMoveFromTo.EaseOf(easeType)).SetIgnoreTimeScale(Time.Paused);
     }
 }

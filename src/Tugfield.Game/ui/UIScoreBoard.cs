@@ -13,9 +13,9 @@ public class UIScoreBoard : Behaviour
 
     public override void Update()
     {
-        var checker = WinFailChecker.instance;
-        int blue = checker ? checker!.PlayerScore : 0;
-        int red = checker ? checker!.EnemyScore : 0;
+        var checker = WinFailChecker.instance.Alive();
+        int blue = checker?.PlayerScore ?? 0;
+        int red = checker?.EnemyScore ?? 0;
         if (blue != _blue) blueText.Value = NumberText.Of(_blue = blue);
         if (red != _red) redText.Value = NumberText.Of(_red = red);
     }

@@ -12,7 +12,7 @@ public class UIStageProgressBar : Behaviour
     public float horizontalSpace;
     public Prefab barObject = null!;
     public float fillRate;
-    public List<Image> bars = [];
+    [RuntimeState] public List<Image> bars = [];
 
     public override void Start() => InitiateBar();
 

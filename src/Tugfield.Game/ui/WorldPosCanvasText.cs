@@ -13,7 +13,9 @@ public class WorldPosCanvasText : Behaviour
     // The float just below 0.2: the shrink begins a hair before the grow would have finished.
     private const float ShrinkDelay = 0.19999999f;
 
-    public override void Awake() => instance = this;
+    public override void Awake() => ServiceSlot.Publish(ref instance, this);
+
+    public override void OnDestroy() => ServiceSlot.Clear(ref instance, this);
 
     /// <summary>A label with <paramref name="text"/> 50 pixels right of where <paramref name="worldPos"/> appears on screen.</summary>
     public void CreateText(Vector3 worldPos, string text)

@@ -118,7 +118,7 @@ public class SceneLoaderTests : WorldTest
         Assert.Equal(0, World.ObjectCount);
         Assert.Null(Camera.Main);
         Assert.Null(Light.Main);
-        Assert.Empty(RenderLists.Renderers);
+        Assert.Equal(0, World.View.Renderers.Length);
         Assert.Empty(Engine.Physics.OverlapSphere(Vector3.Zero, 5f));
         Assert.Null(World.Physics.Dynamics);
         Assert.Null(UiPointer.ElementAt(new Vector2(270, 480)));

@@ -125,12 +125,12 @@ public class ButtonTests : UiTest
         label.GameObject.AddComponent<Text>();
         var list = new UiDrawList();
 
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal(new Vector2(400, 200), list[0].Size);
         Assert.Equal(Color.White, list[0].Tint);
 
         PressAt(100, 100);
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal(new Vector2(300, 200), list[0].Center);
         Assert.Equal(new Vector2(380, 190), list[0].Size);
         Assert.Equal(_button.PressedTint, list[0].Tint);
@@ -138,7 +138,7 @@ public class ButtonTests : UiTest
         Assert.Equal(Color.White, list[1].Tint);
 
         _button.Interactable = false;
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal(_button.DisabledTint, list[0].Tint);
         Assert.Equal(new Vector2(400, 200), list[0].Size);
     }

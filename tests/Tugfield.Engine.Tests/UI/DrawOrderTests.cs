@@ -27,12 +27,12 @@ public class DrawOrderTests : UiTest
         Box(bottom.Root!, "Zero", 0, 0, 10, 10).LocalScale = Vector3.Zero;
 
         var list = new UiDrawList();
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal("A A1 D E T", Names(list));
 
         a.GetComponent<RectTransform>()!.SetAsLastSibling();
         top.SortingOrder = -1;
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal("T D A A1 E", Names(list));
     }
 
@@ -46,7 +46,7 @@ public class DrawOrderTests : UiTest
         inner.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
         inner.GameObject.AddComponent<Image>().Color = new Color(1, 0, 0, 0.8f);
         var list = new UiDrawList();
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal(0.25f, list[0].Tint.A, 5);
         Assert.Equal(1, list.Count);
     }
@@ -60,7 +60,7 @@ public class DrawOrderTests : UiTest
         ImageBox(inner.Root!, "InInner", 0, 0, 10, 10);
         ImageBox(outer.Root!, "InOuter", 0, 0, 10, 10);
         var list = new UiDrawList();
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal("InInner InOuter", Names(list));
     }
 }

@@ -21,7 +21,7 @@ public class WorldCanvasTests : UiTest
         Assert.Equal(new Vector2(200, 100), label.Size);
 
         var list = new UiDrawList();
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal(1, list.Count);
         // 10 units away with a 60 degree view, the window's half height (480 px) spans 10 tan 30 units.
         float pixelsPerUnit = 480f / (10f * MathF.Tan(MathF.PI / 6));
@@ -41,7 +41,7 @@ public class WorldCanvasTests : UiTest
         boardGo.AddComponent<Canvas>().RenderMode = CanvasRenderMode.WorldSpace;
         boardGo.AddComponent<Image>();
         var list = new UiDrawList();
-        UiTree.Build(list, looks: true);
+        UiTree.Build(World.Current, list, looks: true);
         Assert.Equal(0, list.Count);
     }
 }

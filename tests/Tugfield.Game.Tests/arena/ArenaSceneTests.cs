@@ -75,13 +75,20 @@ public class ArenaSceneTests : ArenaTest
     }
 
     [Fact]
-    public void TheOpponentThrowsOnItsOwnFromTheStart()
+    public void TheOpponentHoldsItsFireOnTheStartScreenAndThrowsOnItsOwnOncePlayBegins()
     {
         LoadArena();
         var enemy = Find<AIThrowerController>().GetComponent<Thrower>()!;
         Step();
         var first = enemy.CurrentPuller;
         Assert.NotNull(first);
+        var facing = enemy.Transform.Rotation;
+        Assert.False(StepUntil(() => first!.isMoving, 30f), "no throw while the level waits for the player");
+        Assert.Same(first, enemy.CurrentPuller);
+        Assert.True(first!.GameObject.ActiveInHierarchy);
+        Assert.Equal(facing, enemy.Transform.Rotation);
+
+        GameManager.instance!.LevelInGame();
         Assert.True(StepUntil(() => first!.isMoving, 3f));
         Assert.Contains(EngineObject.FindObjectsOfType<PullerMovement>(), m => m.isMoving && m.GetComponent<PullerBehaviour>()!.pullSide == -1);
     }

@@ -8,15 +8,9 @@ namespace Tugfield.Game.Tests.arena;
 /// A headless world over the shipped assets with the service slots emptied: load the Arena or a
 /// small scene of real templates, or run the whole program in-process with the built-in player.
 /// </summary>
-public abstract class ArenaTest : WorldTest
+public abstract class ArenaTest : GameTest
 {
     private readonly List<string> _temp = [];
-
-    protected ArenaTest()
-    {
-        ClearSlots();
-        LaunchOptions.Reset();
-    }
 
     /// <summary>The templates this level set ships.</summary>
     public static readonly string[] LevelTemplates =
@@ -25,22 +19,6 @@ public abstract class ArenaTest : WorldTest
         "BlueSide", "RedSide", "BlueBurst", "RedBurst", "GoldArrival", "BlueSplat1", "BlueSplat2", "BlueSplat3",
         "RedSplat1", "RedSplat2", "RedSplat3", "WaterSplash", "BlueSmoke", "RedSmoke", "Confetti", "GameSystems", "LevelCamera",
     ];
-
-    protected static void ClearSlots()
-    {
-        GameManager.instance = null;
-        LevelManager.Instance = null;
-        CanvasHandler.instance = null;
-        WinFailChecker.instance = null;
-        TimescaleManager.instance = null;
-        VibrationHandler.instance = null;
-        SoundModule.Instance = null;
-        UICollectiblesHandler.instance = null;
-        ParticleManager.Instance = null!;
-        InputHandler.instance = null!;
-        InputHandler.ClearSubscribers();
-        GestureHandler.ClearSubscribers();
-    }
 
     protected static void LoadArena() => SceneManager.LoadNow(AssetDatabase.ScenePath("Arena"), "Arena", -1);
 
@@ -92,8 +70,6 @@ public abstract class ArenaTest : WorldTest
 
     public override void Dispose()
     {
-        ClearSlots();
-        LaunchOptions.Reset();
         foreach (var p in _temp)
         {
             try

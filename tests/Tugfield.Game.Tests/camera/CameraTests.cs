@@ -4,7 +4,7 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.camera;
 
-public class CameraTests : WorldTest
+public class CameraTests : GameTest
 {
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
@@ -102,6 +102,33 @@ public class CameraTests : WorldTest
         go.SetActive(true);
         Near(go.Transform.Forward * travelPerShift * 10f, go.Transform.Position);
         Assert.Contains(LogLines.Lines, l => l.Message == width.ToString());
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1080f, 0f)]
+    [InlineData(0f, 1920f)]
+    [InlineData(-1080f, 1920f)]
+    public void AScalerWithoutABaseSizeNamesItsObjectOnceAndLeavesTheCameraAsPlaced(float w, float h)
+    {
+        var rig = new GameObject("Rig");
+        var go = new GameObject("LevelCamera");
+        go.SetActive(false);
+        go.Transform.SetParent(rig.Transform, false);
+        go.Transform.Position = new Vector3(0, 12, -9);
+        go.Transform.Rotation = Rotations.Euler(30, 0, 0);
+        var cam = go.AddComponent<Camera>();
+        float fov = cam.FieldOfView;
+        var scaler = go.AddComponent<PerspCamScaler>();
+        scaler.baseSize = new Vector2(w, h);
+        scaler.shiftCo = 10f;
+        go.SetActive(true);
+        Step(3);
+        Assert.Equal(new Vector3(0, 12, -9), go.Transform.Position);
+        Assert.Equal(fov, cam.FieldOfView);
+        var error = Assert.Single(LogLines.Errors);
+        Assert.Contains("Rig/LevelCamera", error);
+        Assert.Contains("baseSize", error);
     }
 
     public override void Dispose()

@@ -4,7 +4,7 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.camera;
 
-public class ObstacleTests : WorldTest
+public class ObstacleTests : GameTest
 {
     [Fact]
     public void TheSpinnerTurns120DegreesASecondAndHalfThatAtHalfTimeScale()

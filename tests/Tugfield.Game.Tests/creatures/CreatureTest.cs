@@ -8,16 +8,13 @@ namespace Tugfield.Game.Tests.creatures;
 /// A world with the project's layers and a temporary assets folder holding small creature,
 /// splash, decal and effect templates; builders for ground, walls, targets, water and throwers.
 /// </summary>
-public abstract class CreatureTest : WorldTest
+public abstract class CreatureTest : GameTest
 {
     private readonly string _assets;
     private readonly string _originalRoot;
 
     protected CreatureTest()
     {
-        InputHandler.ClearSubscribers();
-        InputHandler.instance = null!;
-        ParticleManager.Instance = null!;
         _originalRoot = AssetDatabase.Root;
         _assets = Directory.CreateTempSubdirectory("tugfield-creatures").FullName;
         File.Copy(Path.Combine(_originalRoot, "project.json"), Path.Combine(_assets, "project.json"));
@@ -29,7 +26,6 @@ public abstract class CreatureTest : WorldTest
 
     public override void Dispose()
     {
-        InputHandler.ClearSubscribers();
         AssetDatabase.Root = _originalRoot;
         try { Directory.Delete(_assets, true); }
         catch (IOException) { }

@@ -132,7 +132,7 @@ public class InputHandlerTests : CreatureTest
         Step();
         Finger.Release();
         var atRelease = Vector2.Zero;
-        InputHandler.OnRelease += () => atRelease = InputHandler.instance.lastTouchPoint;
+        InputHandler.OnRelease += () => atRelease = InputHandler.instance!.lastTouchPoint;
         Step(3);
         Assert.Equal(new Vector2(70, 90), atRelease);
         Assert.Equal(new Vector2(70, 90), input.lastTouchPoint);

@@ -102,6 +102,32 @@ public class SplatTests : CreatureTest
     }
 
     [Fact]
+    public void ADecalHandedOutAgainByThePoolPopsInAndExpiresLikeANewOne()
+    {
+        var template = Template("BlueSplatA");
+        var first = ObjectPool.Spawn(template, Vector3.Zero, Quaternion.Identity);
+        StepSeconds(7.5f);
+        Assert.False(first.ActiveSelf);
+
+        for (int life = 0; life < 2; life++)
+        {
+            var again = ObjectPool.Spawn(template, new Vector3(life + 1, 0, 0), Quaternion.Identity);
+            Assert.Same(first, again);
+            Step();
+            Assert.InRange(again.Transform.LocalScale.X, 1f, 2.99f);
+            StepSeconds(0.12f);
+            Near(new Vector3(3, 3, 3), again.Transform.LocalScale);
+            StepSeconds(6.7f);
+            Assert.True(again.ActiveSelf, "a reused decal lives its whole life");
+            StepSeconds(0.4f);
+            Assert.False(again.ActiveSelf);
+            Near(new Vector3(3, 3, 3), again.Transform.LocalScale);
+            Assert.Equal(0, ObjectPool.CountSpawned(template));
+        }
+        AssertNoErrors();
+    }
+
+    [Fact]
     public void ADecalWithoutALifeStaysForTheLevel()
     {
         var decal = ObjectPool.Spawn(Template("RedSplat"), Vector3.Zero, Quaternion.Identity);

@@ -4,14 +4,8 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.examples;
 
-public class ExampleTests : WorldTest
+public class ExampleTests : GameTest
 {
-    public ExampleTests()
-    {
-        ReferenceList.instance = null;
-        ReferenceList.ResetCounterForTests();
-    }
-
     [Fact]
     public void TwoReferenceSamplesPrintTheirMembershipAndBothDoSomething()
     {

@@ -7,15 +7,13 @@ namespace Tugfield.Game.Tests.flow;
 /// A headless world over a small assets folder of its own: a boot scene with the level manager,
 /// then level scenes L1..Ln that hold a game manager and a vibration handler.
 /// </summary>
-public abstract class FlowTest : WorldTest
+public abstract class FlowTest : GameTest
 {
     private readonly string _originalRoot;
     protected readonly string AssetsDir;
 
     protected FlowTest()
     {
-        ClearSlots();
-        LaunchOptions.Reset();
         _originalRoot = AssetDatabase.Root;
         AssetsDir = Directory.CreateTempSubdirectory("tugfield-flow").FullName;
         Directory.CreateDirectory(Path.Combine(AssetsDir, "scenes"));
@@ -29,22 +27,6 @@ public abstract class FlowTest : WorldTest
     protected static LevelManager Levels => LevelManager.Instance!;
 
     protected static GameManager Game => GameManager.instance!;
-
-    /// <summary>Empties the static slots a previous test may have filled.</summary>
-    protected static void ClearSlots()
-    {
-        LevelManager.Instance = null;
-        GameManager.instance = null;
-        TimescaleManager.instance = null;
-        VibrationHandler.instance = null;
-        SoundModule.Instance = null;
-        CanvasHandler.instance = null;
-        UICollectiblesHandler.instance = null;
-        WinFailChecker.instance = null;
-        InputHandler.ClearSubscribers();
-        GestureHandler.ClearSubscribers();
-        AudioListener.Muted = false;
-    }
 
     protected void WriteScene(string name, string json) =>
         File.WriteAllText(Path.Combine(AssetsDir, "scenes", name + ".scene.json"), json);
@@ -140,8 +122,6 @@ public abstract class FlowTest : WorldTest
     public override void Dispose()
     {
         AssetDatabase.Root = _originalRoot;
-        ClearSlots();
-        LaunchOptions.Reset();
         try { Directory.Delete(AssetsDir, true); } catch (IOException) { }
         base.Dispose();
     }

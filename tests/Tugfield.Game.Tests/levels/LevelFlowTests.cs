@@ -161,9 +161,10 @@ public class LevelFlowTests : FlowTest
             Assert.Equal("level_finished", name);
             if (!lines[i].GetProperty("completed").GetBoolean()) continue;
             Assert.Equal(1, lines[i].GetProperty("score").GetInt32());
-            Assert.True(i + 1 < lines.Count, "a won level is followed by the next one's start");
-            Assert.Equal(("level_started", (level + 1).ToString()), Read(lines[i + 1]));
             level++;
+            // The run may end on a win panel; any other win is followed by the next level's start.
+            if (i + 1 == lines.Count) break;
+            Assert.Equal(("level_started", level.ToString()), Read(lines[i + 1]));
             i++;
         }
         Assert.Equal(reached, level);

@@ -5,16 +5,13 @@ using Tugfield.Tests;
 namespace Tugfield.Game.Tests.levels;
 
 /// <summary>The components that hang sounds on effects, panels, buttons and creatures, over a small assets folder with the real clips.</summary>
-public class SoundWiringTests : WorldTest
+public class SoundWiringTests : GameTest
 {
     private readonly string _assets;
     private readonly string _originalRoot;
 
     public SoundWiringTests()
     {
-        SoundModule.Instance = null;
-        ParticleManager.Instance = null!;
-        AudioListener.Muted = false;
         _originalRoot = AssetDatabase.Root;
         _assets = Directory.CreateTempSubdirectory("tugfield-sound").FullName;
         File.Copy(Path.Combine(_originalRoot, "project.json"), Path.Combine(_assets, "project.json"));
@@ -41,7 +38,6 @@ public class SoundWiringTests : WorldTest
 
     public override void Dispose()
     {
-        AudioListener.Muted = false;
         AssetDatabase.Root = _originalRoot;
         try { Directory.Delete(_assets, true); }
         catch (IOException) { }

@@ -5,21 +5,11 @@ using Tugfield.Tests;
 namespace Tugfield.Game.Tests.runner;
 
 /// <summary>A headless world with the project's layers, empty service slots and a finger that drags in whole pixels.</summary>
-public abstract class RunnerTest : WorldTest
+public abstract class RunnerTest : GameTest
 {
     protected RunnerTest()
     {
-        ComponentTypes.RegisterAssembly(typeof(CharacterMovementAccelerated).Assembly);
         Layers.Configure(AssetDatabase.Project.Layers);
-        GameManager.instance = null;
-        CanvasHandler.instance = null;
-        UICollectiblesHandler.instance = null;
-        CharacterMovementAccelerated.instance = null;
-        ReferenceList.instance = null;
-        ReferenceList.ResetCounterForTests();
-        InputHandler.ClearSubscribers();
-        GestureHandler.ClearSubscribers();
-        LaunchOptions.Reset();
     }
 
     protected static InputHandler NewInput(float horizontal = 1f, float vertical = 1f)
@@ -66,9 +56,6 @@ public abstract class RunnerTest : WorldTest
 
     public override void Dispose()
     {
-        LaunchOptions.Reset();
-        InputHandler.ClearSubscribers();
-        GestureHandler.ClearSubscribers();
         base.Dispose();
     }
 }

@@ -5,22 +5,10 @@ using Tugfield.Tests;
 namespace Tugfield.Game.Tests.screens;
 
 /// <summary>A headless world for the interface: fresh service slots, a 540 × 960 window, and level scenes built around the level canvas.</summary>
-public abstract class ScreensTest : WorldTest
+public abstract class ScreensTest : GameTest
 {
     protected ScreensTest()
     {
-        ComponentTypes.RegisterAssembly(typeof(CanvasHandler).Assembly);
-        CanvasHandler.instance = null;
-        GameManager.instance = null;
-        UICollectiblesHandler.instance = null;
-        VibrationHandler.instance = null;
-        WinFailChecker.instance = null;
-        TimescaleManager.instance = null;
-        CanvasMessageText.instance = null;
-        WorldPosCanvasText.instance = null;
-        SoundModule.Instance = null;
-        GestureHandler.ClearSubscribers();
-        InputHandler.ClearSubscribers();
         Screen.Width = 540;
         Screen.Height = 960;
     }

@@ -4,14 +4,12 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.services;
 
-public class ReferenceListTests : WorldTest
+public class ReferenceListTests : GameTest
 {
     private readonly ReferenceList _registry;
 
     public ReferenceListTests()
     {
-        ReferenceList.instance = null;
-        ReferenceList.ResetCounterForTests();
         _registry = new GameObject("registry").AddComponent<ReferenceList>();
     }
 

@@ -3,7 +3,7 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.services;
 
-public class ScreenCaptureBehaviorTests : WorldTest
+public class ScreenCaptureBehaviorTests : GameTest
 {
     private readonly string _data = Directory.CreateTempSubdirectory("tugfield-ss").FullName;
 

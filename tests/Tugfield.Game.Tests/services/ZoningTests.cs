@@ -3,7 +3,7 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.services;
 
-public class ZoningTests : WorldTest
+public class ZoningTests : GameTest
 {
     private static readonly Material[] Looks = [new("zone0", Color.Red), new("zone1", Color.Green), new("zone2", Color.Blue)];
 

@@ -125,6 +125,39 @@ public class AIThrowerTests : TargetsTest
         Assert.Single(throws);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhileTheLevelWaitsForThePlayerItHoldsItsFireLoadedThenStartsAsALevelInPlayDoes(bool startsInPlay)
+    {
+        var gm = new GameObject("GameManager").AddComponent<GameManager>();
+        gm.gameType = GameType.OTHER;
+        gm.startAutomatically = startsInPlay;
+        TaggedTarget(new Vector3(3, 0, 0));
+        var ai = Opponent(new Vector3(0, 0, 10), randomnessCo: 0f);
+        var facing = ai.Transform.Rotation;
+        if (!startsInPlay)
+        {
+            Assert.Empty(Watch(ai, 60f));
+            Assert.True(ai.IsReady);
+            Assert.NotNull(ai.thrower!.CurrentPuller);
+            Assert.Equal(facing, ai.Transform.Rotation);
+            Assert.Null(ai.TargetTransform);
+            gm.LevelInGame();
+        }
+
+        // The first aim is taken one poll after play begins, as in a level that begins in play.
+        var throws = Watch(ai, 0.5f + 1.2f + 3 * Frame);
+        Assert.Equal(GameState.INGAME, gm.gameState);
+        Assert.Single(throws);
+        Assert.InRange(throws[0].ChosenAt, 0.5f - Frame, 0.5f + 3 * Frame);
+
+        // Once the level is over the opponent plays on, as before.
+        gm.Fail();
+        Assert.Equal(GameState.FAIL, gm.gameState);
+        Assert.True(Watch(ai, 5f).Count >= 2);
+    }
+
     [Fact]
     public void SwitchedOffItNeverThrowsUntilInitIsCalled()
     {

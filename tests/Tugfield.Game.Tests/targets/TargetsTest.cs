@@ -8,7 +8,7 @@ namespace Tugfield.Game.Tests.targets;
 /// A headless world with an assets folder of small templates (creatures, smoke, effects),
 /// empty service slots, and builders for targets, creatures, side lines and throwers.
 /// </summary>
-public abstract class TargetsTest : WorldTest
+public abstract class TargetsTest : GameTest
 {
     private readonly string _originalRoot;
     private readonly string _dir;
@@ -25,11 +25,6 @@ public abstract class TargetsTest : WorldTest
         for (int i = 0; i < 3; i++)
             WritePrefab("Effect" + i, $$"""{"name": "Effect{{i}}", "components": [{"type": "ParticleSystem"}]}""");
         AssetDatabase.Root = _dir;
-
-        WinFailChecker.instance = null;
-        GameManager.instance = null;
-        CanvasHandler.instance = null;
-        ParticleManager.Instance = null!;
     }
 
     private void WritePrefab(string name, string json) =>

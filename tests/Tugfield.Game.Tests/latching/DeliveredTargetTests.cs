@@ -2,17 +2,11 @@ using System.Numerics;
 using Tugfield.Engine;
 using Tugfield.Game.Tests.creatures;
 
-namespace Tugfield.Game.Tests.review_play;
+namespace Tugfield.Game.Tests.latching;
 
+/// <summary>Creatures against a target already delivered: they bounce off it while the other targets play on.</summary>
 public class DeliveredTargetTests : CreatureTest
 {
-    public DeliveredTargetTests()
-    {
-        WinFailChecker.instance = null;
-        GameManager.instance = null;
-        CanvasHandler.instance = null;
-    }
-
     [Fact]
     public void ATargetDeliveredToRedScoresOnceTheOthersPlayOnAndCreaturesBounceOffIt()
     {

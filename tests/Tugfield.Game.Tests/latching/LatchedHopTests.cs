@@ -2,8 +2,9 @@ using System.Numerics;
 using Tugfield.Engine;
 using Tugfield.Game.Tests.arena;
 
-namespace Tugfield.Game.Tests.review_play;
+namespace Tugfield.Game.Tests.latching;
 
+/// <summary>A creature latched onto each shipped kind of target stays on it and hops.</summary>
 public class LatchedHopTests : ArenaTest
 {
     // Placed as the Arena places them: the block's origin is its centre, the car's and the safe's sit on the ground.

@@ -1,0 +1,61 @@
+using System.Text.Json;
+using Tugfield.Engine;
+
+namespace Tugfield.Engine.Raylib;
+
+/// <summary>
+/// Where the window was and how big, in logical pixels, kept in its own small file beside the
+/// prefs so a run opens where the last one closed; level progress never lives here.
+/// </summary>
+public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool Fullscreen)
+{
+    private const int MinSide = 64;
+    private const int MaxSide = 16384;
+
+    /// <summary>The stored placement, or null when the file is missing or unreadable (which is logged, not thrown).</summary>
+    public static WindowPlacement? Load(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
+            if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide) throw new FormatException($"a window of {w}x{h} pixels");
+            bool full = root.TryGetProperty("fullscreen", out var f) && f.GetBoolean();
+            return new WindowPlacement(root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(), w, h, full);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[WINDOW] {path}: {e.Message}; opening at the default size");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement through a temporary file, so a crash mid-write leaves the old one.</summary>
+    public void Save(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            var temp = path + ".tmp";
+            using (var stream = File.Create(temp))
+            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                json.WriteStartObject();
+                json.WriteNumber("x", X);
+                json.WriteNumber("y", Y);
+                json.WriteNumber("width", Width);
+                json.WriteNumber("height", Height);
+                json.WriteBoolean("fullscreen", Fullscreen);
+                json.WriteEndObject();
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[WINDOW] could not store the window's place in {path}: {e.Message}");
+        }
+    }
+}

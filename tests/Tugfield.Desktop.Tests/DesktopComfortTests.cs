@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Tugfield.Desktop.Tests;
+
+/// <summary>The real window driven by xdotool: its remembered place, fullscreen, and a level played with the keys alone.</summary>
+[Collection(XServerCollection.Name)]
+public sealed class DesktopComfortTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly XServer _x;
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"tugfield-comfort-{Guid.NewGuid():N}");
+
+    public DesktopComfortTests(XServer x, ITestOutputHelper output)
+    {
+        _x = x;
+        _output = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private string Data => Path.Combine(_dir, "data");
+
+    private string WindowFile => Path.Combine(Data, "window.json");
+
+    [XvfbFact(needsXdotool: true)]
+    public void TheWindowOpensWhereAndAsLargeAsItWasLeftAndF11CoversTheScreen()
+    {
+        using (var first = ProgramRun.Start(_x.Display, "--scene", "Showcase", "--mute", "--data-dir", Data, "--frames", "100000"))
+        {
+            string window = WaitForWindow(first);
+            Xdotool("windowsize", window, "600", "700");
+            Xdotool("windowmove", window, "120", "80");
+            Thread.Sleep(800);
+            Press(window, "F11");
+            var (_, covering) = Xdotool("getwindowgeometry", window);
+            Press(window, "F11");
+            var (_, back) = Xdotool("getwindowgeometry", window);
+            _output.WriteLine($"{covering}\n{back}");
+            Assert.Contains("1280x1024", covering);
+            Assert.Contains("600x700", back);
+            Close(first, window);
+        }
+        using (var doc = JsonDocument.Parse(File.ReadAllText(WindowFile)))
+        {
+            var root = doc.RootElement;
+            Assert.Equal((600, 700, 120, 80, false),
+                (root.GetProperty("width").GetInt32(), root.GetProperty("height").GetInt32(), root.GetProperty("x").GetInt32(), root.GetProperty("y").GetInt32(), root.GetProperty("fullscreen").GetBoolean()));
+        }
+        var progress = Path.Combine(Data, "prefs.json");
+        Assert.True(!File.Exists(progress) || !File.ReadAllText(progress).Contains("width"), "the window's place leaked into the progress file");
+
+        var shot = Path.Combine(_dir, "second.png");
+        using (var second = ProgramRun.Start(_x.Display, "--scene", "Showcase", "--mute", "--data-dir", Data, "--frames", "100000", "--screenshot", shot))
+        {
+            string window = WaitForWindow(second);
+            var (_, geometry) = Xdotool("getwindowgeometry", window);
+            _output.WriteLine(geometry);
+            Assert.Contains("600x700", geometry);
+            Press(window, "alt+Return");
+            Close(second, window);
+        }
+        var png = Png.Load(shot);
+        Assert.Equal((1280, 1024), (png.Width, png.Height));
+        using (var doc = JsonDocument.Parse(File.ReadAllText(WindowFile)))
+        {
+            // Left fullscreen: the next run covers the screen again, and its window size stays the one chosen.
+            Assert.True(doc.RootElement.GetProperty("fullscreen").GetBoolean());
+            Assert.Equal(600, doc.RootElement.GetProperty("width").GetInt32());
+        }
+    }
+
+    [XvfbFact(needsXdotool: true)]
+    public void TheKeysAloneWinTheFirstLevelAndContinueToTheNext()
+    {
+        var record = Path.Combine(_dir, "keys.txt");
+        using var run = ProgramRun.Start(_x.Display, "--mute", "--reset", "--seed", "3", "--data-dir", Data, "--frames", "100000", "--record", record);
+        string window = WaitForWindow(run);
+        var analytics = Path.Combine(Data, "analytics.jsonl");
+        var watch = Stopwatch.StartNew();
+        Xdotool("key", "--window", window, "Return");
+        int round = 0;
+        while (!Logged(analytics, "\"level_finished\"") && watch.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            // Hold Space, swing a little to one side or the other, let go to throw.
+            string side = round % 3 == 0 ? "Left" : round % 3 == 1 ? "d" : "a";
+            Xdotool("keydown", "--window", window, "space");
+            Xdotool("keydown", "--window", window, side);
+            Thread.Sleep(60 + 60 * (round % 4));
+            Xdotool("keyup", "--window", window, side);
+            Xdotool("keyup", "--window", window, "space");
+            Thread.Sleep(650);
+            round++;
+        }
+        Assert.True(Logged(analytics, "\"level_finished\",\"completed\":true"), $"the first level was not won from the keys in {watch.Elapsed}:\n{Read(analytics)}");
+        Thread.Sleep(1500);
+        while (!Logged(analytics, "\"level\":\"2\"") && watch.Elapsed < TimeSpan.FromSeconds(80))
+        {
+            Xdotool("key", "--window", window, "Return");
+            Thread.Sleep(700);
+        }
+        Close(run, window);
+        _output.WriteLine(Read(analytics));
+        Assert.True(Logged(analytics, "\"level_started\",\"level\":\"2\""), "Enter on the win panel did not continue to level 2");
+        // Every key reached the game as touches, so a recording holds them.
+        var lines = File.ReadAllLines(record);
+        Assert.Contains(lines, l => l.Contains(" move "));
+        Assert.True(lines.Count(l => l.EndsWith(" up", StringComparison.Ordinal)) >= round, $"{round} throws, recorded:\n{string.Join('\n', lines)}");
+    }
+
+    // Held across a few frames, as a finger on a key: a press and release inside one frame can be missed.
+    private void Press(string window, string keys)
+    {
+        Xdotool("keydown", "--window", window, keys);
+        Thread.Sleep(150);
+        Xdotool("keyup", "--window", window, keys);
+        Thread.Sleep(800);
+    }
+
+    private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
+
+    private static bool Logged(string path, string text) => Read(path).Contains(text, StringComparison.Ordinal);
+
+    // Closing through the window manager's close request, as a player's click on the title bar's cross.
+    private void Close(ProgramRun run, string window)
+    {
+        WindowClose.Request(_x.Display, window);
+        int code = run.WaitForExit(Patience);
+        _output.WriteLine($"exit {code}\nstderr:\n{run.StandardError}");
+    }
+
+    private string WaitForWindow(ProgramRun run)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
+            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
+            if (code == 0 && found.Length > 0)
+            {
+                Thread.Sleep(700);
+                return found.Split('\n')[0].Trim();
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("no window named Tugfield appeared");
+    }
+
+    private (int Code, string Output) Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _x.Display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+}
