@@ -34,7 +34,7 @@ public static class CreatureBench
             Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
             File.WriteAllText(Path.Combine(dir, "prefabs", "Runner.prefab.json"), CreatureJson);
             AssetDatabase.Root = dir;
-            _ = AssetDatabase.Project;
+            AssetDatabase.LoadProject();
 
             var world = World.Reset();
             var loop = new GameLoop(world);

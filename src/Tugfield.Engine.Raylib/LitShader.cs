@@ -6,7 +6,8 @@ namespace Tugfield.Engine.Raylib;
 
 /// <summary>
 /// The one shader every mesh is drawn with: a directional light with a soft wrap, ambient from
-/// sky and ground, a touch of rim light, and distance fog toward the background colour.
+/// sky and ground, a touch of rim light, a dark outline on round bodies, and distance fog toward
+/// the background colour.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -57,6 +58,11 @@ public sealed class LitShader : IDisposable
             vec3 toEye = normalize(viewPos - fragPosition);
             float rim = pow(1.0 - clamp(dot(n, toEye), 0.0, 1.0), 4.0) * 0.12;
             vec3 lit = base.rgb * (amb + lightColor * diffuse) + lightColor * rim;
+            // Round surfaces (creatures) get a dark rim where they turn away from the eye, so
+            // bodies in a pile stay apart; flat faces have no normal change across a pixel and keep none.
+            float curved = smoothstep(0.004, 0.03, length(fwidth(n)));
+            float edge = smoothstep(0.5, 0.85, 1.0 - max(dot(n, toEye), 0.0));
+            lit *= 1.0 - 0.6 * edge * curved;
             // A soft shoulder instead of a hard clip keeps bright faces from washing out.
             lit = lit / (1.0 + max(lit - 0.85, 0.0));
             vec3 color = mix(lit, base.rgb, unlit);

@@ -2,52 +2,55 @@ using Tugfield.Engine;
 
 namespace Tugfield;
 
-/// <summary>Builds every scene and template once and reports what the loader finds wrong.</summary>
+/// <summary>Builds every scene and template once and prints every error the loader finds.</summary>
 internal static class Checker
 {
-    public static int Run(TextWriter output)
+    /// <summary>Checks every scene file and template; with <paramref name="json"/> each error is one JSON object a line and nothing else is printed.</summary>
+    public static int Run(TextWriter output, bool json = false)
     {
-        int bad = 0, good = 0;
+        var errors = new LoadErrors();
+        int bad = 0, total = 0;
         var scenesDir = Path.Combine(AssetDatabase.Root, "scenes");
         var files = Directory.Exists(scenesDir) ? Directory.GetFiles(scenesDir, "*.scene.json").Order(StringComparer.Ordinal).ToList() : [];
         foreach (var name in AssetDatabase.Project.Scenes)
-            if (!File.Exists(AssetDatabase.ScenePath(name)))
+            if (!AssetDatabase.IsSafeName(name) || !File.Exists(AssetDatabase.ScenePath(name)))
             {
-                output.WriteLine($"project.json: scene '{name}' of the build list has no file scenes/{name}.scene.json");
+                errors.Add(new LoadError("project.json", 0, 0, "", "scenes", $"scene '{name}' of the build list has no file scenes/{name}.scene.json"));
                 bad++;
             }
         if (LevelCounts.Mismatch() is { } counts)
         {
-            output.WriteLine(counts);
+            errors.Add(counts);
             bad++;
         }
-        foreach (var f in files)
+        foreach (var f in files) Count(SceneLoader.ErrorsOfScene(f));
+        foreach (var name in AssetDatabase.PrefabNames()) Count(SceneLoader.ErrorsOfTemplate(name));
+        Print(errors, output, json);
+        if (!json)
+            output.WriteLine(bad == 0 ? $"check: {total} scenes and templates are sound" : $"check: {bad} of {total} scenes and templates have errors");
+        return errors.Count == 0 ? 0 : 1;
+
+        void Count(IReadOnlyList<LoadError> found)
         {
-            try { SceneLoader.Check(f); good++; }
-            catch (SceneLoadException e) { output.WriteLine(e.Message); bad++; }
+            total++;
+            if (found.Count == 0) return;
+            bad++;
+            errors.AddRange(found);
         }
-        foreach (var name in AssetDatabase.PrefabNames())
-        {
-            try { SceneLoader.CheckTemplate(name); good++; }
-            catch (SceneLoadException e) { output.WriteLine(e.Message); bad++; }
-        }
-        output.WriteLine(bad == 0 ? $"check: {good} scenes and templates are sound" : $"check: {bad} of {good + bad} scenes and templates have errors");
-        return bad == 0 ? 0 : 1;
     }
 
     /// <summary>Checks one scene file given on the command line.</summary>
-    public static int RunFile(string path, TextWriter output)
+    public static int RunFile(string path, TextWriter output, bool json = false)
     {
-        try
-        {
-            SceneLoader.Check(path);
-            output.WriteLine($"check: {Path.GetFileName(path)} is sound");
-            return 0;
-        }
-        catch (SceneLoadException e)
-        {
-            output.WriteLine(e.Message);
-            return 1;
-        }
+        var errors = new LoadErrors();
+        errors.AddRange(SceneLoader.ErrorsOfScene(path));
+        Print(errors, output, json);
+        if (!json && errors.Count == 0) output.WriteLine($"check: {Path.GetFileName(path)} is sound");
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    private static void Print(LoadErrors errors, TextWriter output, bool json)
+    {
+        foreach (var e in errors.List) output.WriteLine(json ? e.ToJson() : e.ToString());
     }
 }

@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Reads settings, opens the data folder and the log, prepares input; throws on a bad project or input file.</summary>
     public void Prepare()
     {
-        var project = AssetDatabase.Project;
+        var project = AssetDatabase.LoadProject();
         Time.FixedDeltaTime = project.FixedDeltaTime;
         Screen.Width = _options.Width ?? project.WindowWidth;
         Screen.Height = _options.Height ?? project.WindowHeight;

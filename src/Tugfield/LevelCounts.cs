@@ -26,8 +26,8 @@ public static partial class LevelCounts
         return null;
     }
 
-    /// <summary>One line saying how counts and build list disagree, or null when they agree.</summary>
-    public static string? Mismatch()
+    /// <summary>How counts and build list disagree, placed at the looping count in scene 0's file; null when they agree.</summary>
+    public static LoadError? Mismatch()
     {
         if (Read() is not { } c) return null;
         var scenes = AssetDatabase.Project.Scenes;
@@ -35,11 +35,25 @@ public static partial class LevelCounts
         int counted = c.Intro + c.Looping;
         if (counted == levels) return null;
         string fix = $"set loopingLevelCount to {levels - c.Intro}";
-        if (counted > levels)
-            return $"{c.File}: the level manager counts {c.Intro} introductory + {c.Looping} looping = {counted} levels, but the build list in project.json has {levels} after {scenes[0]}: "
-                + $"{fix} or add the missing level{(counted - levels > 1 ? "s" : "")} to the build list";
-        var unplayed = string.Join(", ", scenes.Skip(1 + counted));
-        return $"{c.File}: the level manager counts {c.Intro} introductory + {c.Looping} looping = {counted} levels, but the build list in project.json has {levels} after {scenes[0]}, so {unplayed} would never be played: {fix}";
+        string said = counted > levels
+            ? $"the level manager counts {c.Intro} introductory + {c.Looping} looping = {counted} levels, but the build list in project.json has {levels} after {scenes[0]}: "
+                + $"{fix} or add the missing level{(counted - levels > 1 ? "s" : "")} to the build list"
+            : $"the level manager counts {c.Intro} introductory + {c.Looping} looping = {counted} levels, but the build list in project.json has {levels} after {scenes[0]}, "
+                + $"so {string.Join(", ", scenes.Skip(1 + counted))} would never be played: {fix}";
+        var path = AssetDatabase.ScenePath(scenes[0]);
+        var (line, column) = Place(File.ReadAllText(path));
+        return new LoadError($"{Path.GetFileName(AssetDatabase.Root)}/scenes/{c.File}", line, column, ManagerType, $"{ManagerType}.loopingLevelCount", said);
+    }
+
+    // Line and column (1-based) of the looping count's value, or 0, 0.
+    private static (int Line, int Column) Place(string text)
+    {
+        var m = LoopingCount().Match(text);
+        if (!m.Success) return (0, 0);
+        int at = m.Groups[2].Index;
+        int line = 1 + text.AsSpan(0, at).Count('\n');
+        int column = at - (text.LastIndexOf('\n', Math.Max(0, at - 1)) + 1) + 1;
+        return (line, column);
     }
 
     /// <summary>Adds one to the looping count in scene 0's file, keeping the rest of the file as written.</summary>

@@ -31,7 +31,7 @@ public static partial class NewLevel
         if (project.Scenes.Contains(name)) throw new ArgumentException($"--new-level: '{name}' is already in the build list");
         if (File.Exists(path)) throw new ArgumentException($"--new-level: {Path.GetFileName(path)} already exists");
         if (LevelCounts.Read() is null) throw new InvalidOperationException($"--new-level: scene 0 ({project.Scenes.FirstOrDefault()}) has no level manager to count the new level");
-        if (LevelCounts.Mismatch() is { } mismatch) throw new InvalidOperationException($"--new-level: the counts disagree already; {mismatch}");
+        if (LevelCounts.Mismatch() is { } mismatch) throw new InvalidOperationException($"--new-level: the counts disagree already: {mismatch}");
 
         File.WriteAllText(path, SceneText(name));
         try { SceneLoader.Check(path); }

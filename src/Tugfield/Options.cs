@@ -19,6 +19,7 @@ public sealed class Options
     public int? Width;
     public int? Height;
     public bool Check;
+    public bool Json;
     public bool Mute;
     public bool Verbose;
     public bool Stats;
@@ -45,7 +46,8 @@ public sealed class Options
           --seed N           seed the shared random generator
           --screenshot PATH  save the last frame as PNG before exiting (window mode)
           --size WxH         window size
-          --check            validate every scene and template, then exit
+          --check            validate every scene and template, print every error, then exit
+          --json             with --check: each error as one JSON object a line
           --mute             no sound device at all
           --verbose          every log line on the console
           --watch            rebuild the running scene when a scene, template, material or sound file changes
@@ -109,6 +111,7 @@ public sealed class Options
                         break;
                     }
                 case "--check": o.Check = true; break;
+                case "--json": o.Json = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--stats": o.Stats = true; break;
@@ -123,6 +126,7 @@ public sealed class Options
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");
             }
         }
+        if (o.Json && !o.Check) throw new ArgumentException("--json goes with --check");
         if (o.Autoplay && o.InputFile is not null) throw new ArgumentException("--autoplay and --input both drive the touch input; choose one");
         return o;
     }

@@ -44,9 +44,9 @@ try
     if (options.Difficulty is { } seeds) return DifficultyReport.Run(options, seeds, Console.Out);
     if (options.Check)
     {
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
         ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
-        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out) : Checker.Run(Console.Out);
+        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out, options.Json) : Checker.Run(Console.Out, options.Json);
     }
     // Without a display the window library would crash the process later: say so before anything starts.
     // The probe connection stays open until the window is up: closing it first can reset the X server under the window.

@@ -11,7 +11,16 @@ public static class AssetDatabase
     private static string? s_root;
     private static ProjectSettings? s_project;
     private static readonly Dictionary<string, Prefab> s_prefabs = [];
+    private static readonly Dictionary<string, Prefab> s_loading = [];
+    private static readonly List<string> s_loadingOrder = [];
     private static readonly Dictionary<Type, Func<string, object?>> s_resolvers = [];
+
+    // The engine's own named assets; a game adds its kinds with RegisterResolver.
+    static AssetDatabase()
+    {
+        RegisterResolver<Material>(Material.Find);
+        RegisterResolver<AudioClip>(AudioClip.Load);
+    }
 
     /// <summary>The assets folder; found next to the program or in a parent folder unless set.</summary>
     public static string Root
@@ -25,17 +34,15 @@ public static class AssetDatabase
         }
     }
 
-    public static ProjectSettings Project
+    /// <summary>The project settings, read by <see cref="LoadProject"/> (or on first use).</summary>
+    public static ProjectSettings Project => s_project ?? LoadProject();
+
+    /// <summary>Reads project.json of the assets folder and applies its layer table.</summary>
+    public static ProjectSettings LoadProject()
     {
-        get
-        {
-            if (s_project is null)
-            {
-                s_project = ProjectSettings.Load(Path.Combine(Root, "project.json"));
-                Layers.Configure(s_project.Layers);
-            }
-            return s_project;
-        }
+        s_project = ProjectSettings.Load(Path.Combine(Root, "project.json"));
+        Layers.Configure(s_project.Layers);
+        return s_project;
     }
 
     public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -68,24 +75,75 @@ public static class AssetDatabase
 
     public static string ScenePath(string name) => PathOf("scenes", name, ".scene.json") ?? throw new ArgumentException($"'{name}' is not a scene name");
 
-    /// <summary>The template of that name, loaded once.</summary>
+    /// <summary>The template of that name, read and checked once, with every template it can reach.</summary>
     public static Prefab GetPrefab(string name)
     {
-        if (TryGetPrefab(name, out var p, out var error)) return p;
-        throw new SceneLoadException($"{name}.prefab.json", "", "", error);
+        var errors = new LoadErrors();
+        if (TemplateForField(name, errors, out var problem) is { } p) return p;
+        if (errors.Count == 0) errors.Add(new LoadError($"{name}.prefab.json", 0, 0, "", "", problem));
+        throw new SceneLoadException(errors.List);
     }
 
     public static bool TryGetPrefab(string name, out Prefab prefab, out string error)
     {
-        error = "";
-        if (s_prefabs.TryGetValue(name, out prefab!)) return true;
+        var errors = new LoadErrors();
+        prefab = TemplateForField(name, errors, out error)!;
+        if (prefab is not null) return true;
+        if (errors.Count > 0) error = string.Join(Environment.NewLine, errors.List);
+        return false;
+    }
+
+    /// <summary>A template named by a field; a template that names itself through a field is fine.</summary>
+    internal static Prefab? TemplateForField(string name, LoadErrors errors, out string problem)
+    {
+        problem = "";
+        if (s_prefabs.TryGetValue(name, out var p) || s_loading.TryGetValue(name, out p)) return p;
+        return LoadTemplate(name, errors, out problem);
+    }
+
+    /// <summary>A template built inside another object; one that contains itself is an error.</summary>
+    internal static Prefab? TemplateForInstance(string name, LoadErrors errors, out string problem)
+    {
+        problem = "";
+        if (s_prefabs.TryGetValue(name, out var p)) return p;
+        if (s_loading.ContainsKey(name))
+        {
+            problem = $"templates contain each other: {string.Join(" > ", s_loadingOrder[s_loadingOrder.IndexOf(name)..])} > {name}";
+            return null;
+        }
+        return LoadTemplate(name, errors, out problem);
+    }
+
+    private static Prefab? LoadTemplate(string name, LoadErrors errors, out string problem)
+    {
         var path = PathOf("prefabs", name, ".prefab.json");
-        if (path is null) { error = $"'{name}' is not a template name"; return false; }
-        if (!File.Exists(path)) { error = $"no template named '{name}'"; return false; }
-        try { prefab = new Prefab(name, SceneFile.ParseObjectFile(path)); }
-        catch (SceneLoadException e) { error = e.Message; return false; }
-        s_prefabs[name] = prefab;
-        return true;
+        if (path is null) { problem = $"'{name}' is not a template name"; return null; }
+        if (!File.Exists(path)) { problem = $"no template named '{name}'{Suggest.Hint(name, PrefabNames())}"; return null; }
+        var prefab = new Prefab(name);
+        s_loading[name] = prefab;
+        s_loadingOrder.Add(name);
+        var local = new LoadErrors();
+        try
+        {
+            var plan = PlanCompiler.Template(path, local);
+            // Building it once off the world catches what only a build shows: setters that refuse values, missing components.
+            plan?.Build(local);
+            if (plan is not null && local.Count == 0)
+            {
+                prefab.Plan = plan;
+                s_prefabs[name] = prefab;
+                problem = "";
+                return prefab;
+            }
+        }
+        finally
+        {
+            s_loading.Remove(name);
+            s_loadingOrder.RemoveAt(s_loadingOrder.Count - 1);
+        }
+        errors.AddRange(local.List);
+        problem = $"template '{name}' does not load";
+        return null;
     }
 
     public static IEnumerable<string> PrefabNames() =>
@@ -100,7 +158,8 @@ public static class AssetDatabase
 
     internal static object? Resolve(Type t, string name) => s_resolvers[t](name);
 
-    internal static void ClearCache() => s_prefabs.Clear();
+    /// <summary>Forgets the templates read so far, so the next use reads their files again.</summary>
+    public static void ClearCache() => s_prefabs.Clear();
 
     // A live reload reads templates anew and puts the old ones back if the new ones do not load.
     internal static Dictionary<string, Prefab> TakePrefabs()

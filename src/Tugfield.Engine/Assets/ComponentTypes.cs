@@ -62,7 +62,7 @@ public static class ComponentTypes
             if (!a.IsDynamic && References(a)) RegisterAssembly(a);
         if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
         if (s_types.TryGetValue(name, out t)) return t;
-        error = $"unknown component type '{name}'";
+        error = $"unknown component type '{name}'{Suggest.Hint(name, s_types.Keys)}";
         return null;
     }
 }

@@ -31,6 +31,21 @@ internal sealed class MemberAccess
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
+    private Action<object, object?>? _setter;
+    private bool _setterMade;
+
+    /// <summary>Sets the member through a setter compiled on first use.</summary>
+    public void SetFast(object target, object? value)
+    {
+        if (!_setterMade)
+        {
+            _setter = Factories.Setter(Member, Type);
+            _setterMade = true;
+        }
+        if (_setter is not null) _setter(target, value);
+        else Set(target, value);
+    }
+
     public void Set(object target, object? value)
     {
         if (_field is not null) _field.SetValue(target, value);
@@ -55,6 +70,10 @@ internal sealed class MemberAccess
         }
         return members;
     }
+
+    /// <summary>A public settable property by name, outside the binding rule (the enabled flag of a non-behaviour).</summary>
+    public static MemberAccess? Property(Type type, string name) =>
+        type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public) is { CanWrite: true, SetMethod.IsPublic: true } p ? new MemberAccess(null, p) : null;
 
     public static MemberAccess? Find(Type type, string name) => Members(type).Bindable.GetValueOrDefault(name);
 

@@ -1,17 +1,14 @@
 namespace Tugfield.Engine;
 
-/// <summary>A template: an object tree described in a file under assets/prefabs, built anew by each instantiation.</summary>
+/// <summary>A template: an object tree described in a file under assets/prefabs, read once into a plan that each instantiation runs.</summary>
 public sealed class Prefab
 {
-    internal Prefab(string name, ObjectDesc root)
-    {
-        Name = name;
-        Root = root;
-    }
+    internal Prefab(string name) => Name = name;
 
     public string Name { get; }
 
-    internal ObjectDesc Root { get; }
+    /// <summary>The steps that build an instance; null only while the template is being read.</summary>
+    internal BuildPlan? Plan { get; set; }
 
     public static Prefab Load(string name) => AssetDatabase.GetPrefab(name);
 

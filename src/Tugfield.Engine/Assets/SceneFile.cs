@@ -1,160 +1,215 @@
-using System.Text.Json;
-
 namespace Tugfield.Engine;
 
 /// <summary>A component as written in a file: its type name, enabled flag and field values.</summary>
 internal sealed class ComponentDesc
 {
     public required string TypeName;
+    public required JsonTreeNode TypeNode;
     public bool? Enabled;
-    public readonly List<(string Name, JsonElement Value)> Fields = [];
+    public JsonTreeNode? EnabledNode;
+    public readonly List<JsonTreeProperty> Fields = [];
 }
 
 /// <summary>An object as written in a file, or an instance of a template with overrides.</summary>
 internal sealed class ObjectDesc
 {
-    public required string File;
+    public required JsonSource Source;
+    /// <summary>The object's path for messages, with an index for an unnamed one.</summary>
+    public required string Path;
+    public required JsonTreeNode Node;
     public string? Name;
     public string? PrefabName;
+    public JsonTreeNode? PrefabNode;
     public string? Tag;
-    public JsonElement? Layer;
+    public JsonTreeNode? TagNode;
+    public JsonTreeNode? Layer;
     public bool? Active;
-    public JsonElement? Position;
-    public JsonElement? Rotation;
-    public JsonElement? Scale;
-    public JsonElement? Rect;
+    public JsonTreeNode? Position;
+    public JsonTreeNode? Rotation;
+    public JsonTreeNode? Scale;
+    public JsonTreeNode? Rect;
     public readonly List<ComponentDesc> Components = [];
     public readonly List<ObjectDesc> Children = [];
-    public readonly List<(string Path, ObjectDesc Desc)> Overrides = [];
+    public readonly List<(string Path, JsonTreeNode PathNode, ObjectDesc Desc)> Overrides = [];
+
+    public Site Site(string field) => new(Source, Path, field);
 }
 
-/// <summary>Reads scene and template files into descriptions; structure errors name the file and the object.</summary>
+/// <summary>Reads scene and template files into descriptions, recording every structural error it finds.</summary>
 internal static class SceneFile
 {
-    public static List<ObjectDesc> ParseSceneFile(string path)
+    private static readonly string[] s_objectKeys = ["name", "prefab", "comment", "tag", "layer", "active", "position", "rotation", "scale", "rect", "components", "children", "overrides"];
+
+    /// <summary>Reads a file's text; null when it cannot be read or is not JSON (the error is recorded).</summary>
+    public static (JsonSource Source, JsonTreeNode? Root) Read(string path, LoadErrors errors)
     {
-        var root = ReadJson(path);
-        string file = Path.GetFileName(path);
-        if (root.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, "", "", "a scene file holds one JSON object");
+        string display = DisplayName(path);
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var source = JsonSource.Named(display);
+            errors.Add(new LoadError(display, 0, 0, "", "", e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message));
+            return (source, null);
+        }
+        var src = new JsonSource(display, bytes);
+        return (src, JsonTree.Parse(src, bytes, errors));
+    }
+
+    /// <summary>A file's name in messages: "assets/scenes/Loop01.scene.json" under the assets folder, else the path as given.</summary>
+    public static string DisplayName(string path)
+    {
+        try
+        {
+            var full = System.IO.Path.GetFullPath(path);
+            var root = AssetDatabase.Root;
+            var rel = System.IO.Path.GetRelativePath(root, full);
+            if (!rel.StartsWith("..", StringComparison.Ordinal) && !System.IO.Path.IsPathRooted(rel))
+                return System.IO.Path.GetFileName(root) + "/" + rel.Replace('\\', '/');
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException) { }
+        return path;
+    }
+
+    public static List<ObjectDesc> ParseScene(JsonSource src, JsonTreeNode root, LoadErrors errors)
+    {
         var list = new List<ObjectDesc>();
+        var top = new Site(src, "", "");
+        if (root.Kind != JsonKind.Object)
+        {
+            errors.Add(top, root, $"a scene file holds one JSON object {{\"objects\": [...]}}, got {root.KindName}");
+            return list;
+        }
         bool sawObjects = false;
-        foreach (var p in root.EnumerateObject())
+        foreach (var p in root.Properties)
         {
             if (p.Name == "objects")
             {
                 sawObjects = true;
-                if (p.Value.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, "", "objects", "must be a list of objects");
-                foreach (var o in p.Value.EnumerateArray()) list.Add(ParseObject(o, file, ""));
+                if (p.Value.Kind != JsonKind.Array) { errors.Add(top.WithField("objects"), p.Value, $"must be a list of objects, got {p.Value.Show()}"); continue; }
+                for (int i = 0; i < p.Value.Items.Count; i++)
+                    if (ParseObject(p.Value.Items[i], src, "", i, errors) is { } d) list.Add(d);
             }
-            else if (p.Name is not ("comment" or SchemaKey)) throw new SceneLoadException(file, "", p.Name, "unknown key at the top of a scene file (expected \"objects\")");
+            else if (p.Name is not ("comment" or "$schema"))
+                errors.Add(top.WithField(p.Name), p.Key, $"unknown key at the top of a scene file (expected \"objects\"){Suggest.Hint(p.Name, ["objects"])}");
         }
-        if (!sawObjects) throw new SceneLoadException(file, "", "objects", "missing");
+        if (!sawObjects) errors.Add(top.WithField("objects"), root, "missing");
         return list;
     }
 
-    public static ObjectDesc ParseObjectFile(string path)
+    public static ObjectDesc? ParseTemplate(JsonSource src, JsonTreeNode root, LoadErrors errors)
     {
-        var root = ReadJson(path);
-        return ParseObject(WithoutSchema(root), Path.GetFileName(path), "");
-    }
-
-    /// <summary>The key by which a file names the schema it follows; editors read it, the loader skips it.</summary>
-    public const string SchemaKey = "$schema";
-
-    private static JsonElement WithoutSchema(JsonElement e)
-    {
-        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(SchemaKey, out _)) return e;
-        var dict = new Dictionary<string, JsonElement>();
-        foreach (var p in e.EnumerateObject()) if (p.Name != SchemaKey) dict[p.Name] = p.Value;
-        return JsonSerializer.SerializeToElement(dict);
-    }
-
-    private static JsonElement ReadJson(string path)
-    {
-        string file = Path.GetFileName(path);
-        try
+        if (root.Kind == JsonKind.Object && root["$schema"] is not null)
         {
-            using var doc = JsonDocument.Parse(System.IO.File.ReadAllText(path), AssetDatabase.JsonOptions);
-            return doc.RootElement.Clone();
+            // A schema reference for editors is not part of the object.
+            var copy = new JsonTreeNode(JsonKind.Object, root.Offset);
+            foreach (var p in root.Properties)
+                if (p.Name != "$schema") copy.Add(p);
+            root = copy;
         }
-        catch (JsonException e) { throw new SceneLoadException(file, "", "", $"not valid JSON: {e.Message}"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new SceneLoadException(file, "", "", e.Message); }
+        return ParseObject(root, src, "", -1, errors);
     }
 
-    private static ObjectDesc ParseObject(JsonElement e, string file, string parentPath)
+    private static ObjectDesc? ParseObject(JsonTreeNode e, JsonSource src, string parentPath, int index, LoadErrors errors)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, parentPath, "", "an object must be a JSON object");
-        var d = new ObjectDesc { File = file };
-        if (e.TryGetProperty("name", out var n)) d.Name = n.ValueKind == JsonValueKind.String ? n.GetString() : throw new SceneLoadException(file, parentPath, "name", "must be text");
-        if (e.TryGetProperty("prefab", out var pf)) d.PrefabName = pf.ValueKind == JsonValueKind.String ? pf.GetString() : throw new SceneLoadException(file, parentPath, "prefab", "must be a template name");
-        string path = Join(parentPath, d.Name ?? d.PrefabName ?? "?");
-        if (d.Name is null && d.PrefabName is null) throw new SceneLoadException(file, path, "name", "an object needs a name (or a template)");
-        foreach (var p in e.EnumerateObject())
+        if (e.Kind != JsonKind.Object)
         {
-            var v = p.Value;
-            switch (p.Name)
-            {
-                case "name" or "prefab" or "comment": break;
-                case "tag": d.Tag = v.ValueKind == JsonValueKind.String ? v.GetString() : throw new SceneLoadException(file, path, "tag", "must be text"); break;
-                case "layer": d.Layer = v.Clone(); break;
-                case "active": d.Active = v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : throw new SceneLoadException(file, path, "active", "must be true or false"); break;
-                case "position": d.Position = v.Clone(); break;
-                case "rotation": d.Rotation = v.Clone(); break;
-                case "scale": d.Scale = v.Clone(); break;
-                case "rect": d.Rect = v.Clone(); break;
-                case "components":
-                    if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, path, "components", "must be a list");
-                    foreach (var c in v.EnumerateArray()) d.Components.Add(ParseComponent(c, file, path));
-                    break;
-                case "children":
-                    if (v.ValueKind != JsonValueKind.Array) throw new SceneLoadException(file, path, "children", "must be a list");
-                    foreach (var c in v.EnumerateArray()) d.Children.Add(ParseObject(c, file, path));
-                    break;
-                case "overrides":
-                    if (d.PrefabName is null) throw new SceneLoadException(file, path, "overrides", "only an instance of a template has overrides");
-                    if (v.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, path, "overrides", "must map child paths to changes");
-                    foreach (var o in v.EnumerateObject())
-                    {
-                        var od = ParseObject(WithName(o.Value), file, Join(path, o.Name));
-                        d.Overrides.Add((o.Name, od));
-                    }
-                    break;
-                default: throw new SceneLoadException(file, path, p.Name, "unknown key of an object");
-            }
+            errors.Add(new Site(src, parentPath, ""), e, $"an object must be a JSON object, got {e.Show()}");
+            return null;
         }
+        string? name = null, prefab = null;
+        if (e["name"] is { } n)
+        {
+            if (n.Kind == JsonKind.String) name = n.Text;
+            else errors.Add(new Site(src, parentPath, "name"), n, $"expected text, got {n.Show()}");
+        }
+        if (e["prefab"] is { } pf)
+        {
+            if (pf.Kind == JsonKind.String) prefab = pf.Text;
+            else errors.Add(new Site(src, parentPath, "prefab"), pf, $"expected a template name, got {pf.Show()}");
+        }
+        string segment = name ?? (index >= 0 ? $"{prefab ?? ""}[{index}]" : prefab ?? "?");
+        var d = new ObjectDesc { Source = src, Path = Site.Join(parentPath, segment), Node = e, Name = name, PrefabName = prefab, PrefabNode = e["prefab"] };
+        if (name is null && prefab is null && e["name"] is null && e["prefab"] is null)
+            errors.Add(d.Site("name"), e, "an object needs a name (or a template)");
+        FillObject(d, e, errors, isOverride: false);
         return d;
     }
 
-    private static JsonElement WithName(JsonElement e)
+    private static void FillObject(ObjectDesc d, JsonTreeNode e, LoadErrors errors, bool isOverride)
     {
-        if (e.ValueKind != JsonValueKind.Object || e.TryGetProperty("name", out _)) return e;
-        // An override names its object by path; give the description a placeholder name.
-        var dict = new Dictionary<string, JsonElement> { ["name"] = JsonDocument.Parse("\"override\"").RootElement.Clone() };
-        foreach (var p in e.EnumerateObject()) dict[p.Name] = p.Value;
-        return JsonSerializer.SerializeToElement(dict);
+        foreach (var p in e.Properties)
+        {
+            var v = p.Value;
+            var site = d.Site(p.Name);
+            switch (p.Name)
+            {
+                case "name" or "prefab" when !isOverride: break;
+                case "comment": break;
+                case "tag":
+                    if (v.Kind == JsonKind.String) { d.Tag = v.Text; d.TagNode = v; }
+                    else errors.Add(site, v, $"expected text, got {v.Show()}");
+                    break;
+                case "layer": d.Layer = v; break;
+                case "active":
+                    if (v.IsBoolean) d.Active = v.Kind == JsonKind.True;
+                    else errors.Add(site, v, $"expected true or false, got {v.Show()}");
+                    break;
+                case "position": d.Position = v; break;
+                case "rotation": d.Rotation = v; break;
+                case "scale": d.Scale = v; break;
+                case "rect": d.Rect = v; break;
+                case "components":
+                    if (v.Kind != JsonKind.Array) { errors.Add(site, v, $"must be a list, got {v.Show()}"); break; }
+                    foreach (var c in v.Items)
+                        if (ParseComponent(c, d, errors) is { } cd) d.Components.Add(cd);
+                    break;
+                case "children":
+                    if (v.Kind != JsonKind.Array) { errors.Add(site, v, $"must be a list, got {v.Show()}"); break; }
+                    for (int i = 0; i < v.Items.Count; i++)
+                        if (ParseObject(v.Items[i], d.Source, d.Path, i, errors) is { } child) d.Children.Add(child);
+                    break;
+                case "overrides" when !isOverride:
+                    if (d.PrefabName is null) { errors.Add(site, v, "only an instance of a template has overrides"); break; }
+                    if (v.Kind != JsonKind.Object) { errors.Add(site, v, $"must map child paths to changes, got {v.Show()}"); break; }
+                    foreach (var o in v.Properties)
+                    {
+                        if (o.Value.Kind != JsonKind.Object) { errors.Add(d.Site($"overrides.{o.Name}"), o.Value, $"an override is a JSON object, got {o.Value.Show()}"); continue; }
+                        var od = new ObjectDesc { Source = d.Source, Path = Site.Join(d.Path, o.Name), Node = o.Value };
+                        FillObject(od, o.Value, errors, isOverride: true);
+                        d.Overrides.Add((o.Name, o.Value, od));
+                    }
+                    break;
+                default:
+                    errors.Add(site, p.Key, $"unknown key of an object{Suggest.Hint(p.Name, s_objectKeys)}");
+                    break;
+            }
+        }
     }
 
-    private static ComponentDesc ParseComponent(JsonElement e, string file, string path)
+    private static ComponentDesc? ParseComponent(JsonTreeNode e, ObjectDesc d, LoadErrors errors)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(file, path, "components", "a component must be a JSON object");
+        if (e.Kind != JsonKind.Object) { errors.Add(d.Site("components"), e, $"a component must be a JSON object, got {e.Show()}"); return null; }
         // "$type" names the component when the component has a field called "type" of its own.
-        string typeKey = e.TryGetProperty("$type", out _) ? "$type" : "type";
-        if (!e.TryGetProperty(typeKey, out var t) || t.ValueKind != JsonValueKind.String)
-            throw new SceneLoadException(file, path, "type", "a component needs a \"type\"");
-        var c = new ComponentDesc { TypeName = t.GetString()! };
-        foreach (var p in e.EnumerateObject())
+        string typeKey = e["$type"] is not null ? "$type" : "type";
+        var t = e[typeKey];
+        if (t is null || t.Kind != JsonKind.String)
+        {
+            errors.Add(d.Site("type"), t ?? e, t is null ? "a component needs a \"type\"" : $"a component's type is its name as text, got {t.Show()}");
+            return null;
+        }
+        var c = new ComponentDesc { TypeName = t.Text!, TypeNode = t };
+        foreach (var p in e.Properties)
         {
             if (p.Name == typeKey) continue;
             if (p.Name == "enabled")
             {
-                c.Enabled = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean()
-                    : throw new SceneLoadException(file, path, $"{c.TypeName}.enabled", "must be true or false");
+                if (p.Value.IsBoolean) { c.Enabled = p.Value.Kind == JsonKind.True; c.EnabledNode = p.Value; }
+                else errors.Add(d.Site($"{c.TypeName}.enabled"), p.Value, $"expected true or false, got {p.Value.Show()}");
                 continue;
             }
-            c.Fields.Add((p.Name, p.Value.Clone()));
+            c.Fields.Add(p);
         }
         return c;
     }
-
-    public static string Join(string parent, string name) => parent.Length == 0 ? name : parent + "/" + name;
 }

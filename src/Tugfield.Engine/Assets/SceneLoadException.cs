@@ -1,18 +1,29 @@
 namespace Tugfield.Engine;
 
-/// <summary>A scene or template file that cannot be built; the message names the file, the object path and the field.</summary>
-public sealed class SceneLoadException(string file, string objectPath, string field, string problem)
-    : Exception(Format(file, objectPath, field, problem))
+/// <summary>
+/// A scene, template or settings file that cannot be built. The message has one line per error,
+/// each naming the file, the line and column, the object path and the field.
+/// </summary>
+public sealed class SceneLoadException : Exception
 {
-    public string File { get; } = file;
-    public string ObjectPath { get; } = objectPath;
-    public string Field { get; } = field;
-    public string Problem { get; } = problem;
-
-    private static string Format(string file, string objectPath, string field, string problem)
+    public SceneLoadException(IReadOnlyList<LoadError> errors)
+        : base(string.Join(Environment.NewLine, errors))
     {
-        var where = objectPath.Length > 0 ? $" object '{objectPath}'" : "";
-        var what = field.Length > 0 ? $" field '{field}'" : "";
-        return $"{file}:{where}{what}: {problem}";
+        if (errors.Count == 0) throw new ArgumentException("a load error needs at least one error", nameof(errors));
+        Errors = [.. errors];
     }
+
+    /// <summary>An error without a place in the text (settings files, missing files).</summary>
+    public SceneLoadException(string file, string objectPath, string field, string problem)
+        : this([new LoadError(file, 0, 0, objectPath, field, problem)])
+    {
+    }
+
+    /// <summary>Every error found, in file order.</summary>
+    public IReadOnlyList<LoadError> Errors { get; }
+
+    public string File => Errors[0].File;
+    public string ObjectPath => Errors[0].Object;
+    public string Field => Errors[0].Field;
+    public string Problem => Errors[0].Message;
 }

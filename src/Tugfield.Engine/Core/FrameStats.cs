@@ -12,7 +12,7 @@ public sealed class FrameStats
     // Buckets 1 % wide from 1 µs up to about 100 s: percentiles read within 1 %.
     private const double Smallest = 0.001;
     private const double Growth = 1.01;
-    private static readonly double LogGrowth = Math.Log(Growth);
+    private static readonly double s_logGrowth = Math.Log(Growth);
     private readonly int[] _buckets = new int[1900];
 
     private long _lastBytes;
@@ -58,7 +58,7 @@ public sealed class FrameStats
     private int Bucket(double ms)
     {
         if (ms <= Smallest) return 0;
-        int i = (int)(Math.Log(ms / Smallest) / LogGrowth) + 1;
+        int i = (int)(Math.Log(ms / Smallest) / s_logGrowth) + 1;
         return Math.Min(i, _buckets.Length - 1);
     }
 

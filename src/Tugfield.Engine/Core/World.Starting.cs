@@ -10,7 +10,7 @@ public sealed partial class World
         _startBatch.Clear();
         _startBatch.AddRange(_pendingStarts);
         _pendingStarts.Clear();
-        if (_startBatch.Count > 1) _startBatch.Sort(StartComparison);
+        if (_startBatch.Count > 1) _startBatch.Sort(s_startComparison);
         foreach (var b in _startBatch)
         {
             if (b.DestroyedFlag || b.Started) continue;
@@ -32,7 +32,7 @@ public sealed partial class World
         _startBatch.Clear();
     }
 
-    private static readonly Comparison<Behaviour> StartComparison = static (a, b) =>
+    private static readonly Comparison<Behaviour> s_startComparison = static (a, b) =>
     {
         int c = PhaseMask.StartOrder(a.GetType()).CompareTo(PhaseMask.StartOrder(b.GetType()));
         return c != 0 ? c : a.CreationIndex.CompareTo(b.CreationIndex);

@@ -9,6 +9,7 @@ public sealed class InputRecorder : IDisposable
     private bool _wasDown;
     private System.Numerics.Vector2 _last;
 
+    /// <summary>Creates (or overwrites) the file at <paramref name="path"/>, making its folder if needed.</summary>
     public InputRecorder(string path)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -16,7 +17,7 @@ public sealed class InputRecorder : IDisposable
         _writer = new StreamWriter(path, append: false) { NewLine = "\n" };
     }
 
-    /// <summary>Notes what changed in this frame's input.</summary>
+    /// <summary>Notes what changed in this frame's input: touch 0 going down, moving and lifting; keys are not recorded.</summary>
     public void Record(int frameIndex, InputFrame frame)
     {
         bool down = frame.TouchCount > 0;
@@ -36,5 +37,6 @@ public sealed class InputRecorder : IDisposable
     private void Write(int frame, string kind, System.Numerics.Vector2 p) =>
         _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frame} {kind} {p.X:R} {p.Y:R}"));
 
+    /// <summary>Flushes and closes the file.</summary>
     public void Dispose() => _writer.Dispose();
 }

@@ -22,11 +22,13 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 _position;
     private Vector2 _previous;
 
+    /// <summary>Whether the scripted finger is down after the last poll.</summary>
     public bool IsDown => _down;
 
+    /// <summary>The scripted finger's position in pixels (y up) after the last poll; kept after it lifts.</summary>
     public Vector2 Position => _position;
 
-    /// <summary>Reads a recorded file; a bad line throws with its number.</summary>
+    /// <summary>Reads a recorded file; blank lines and lines starting with '#' are skipped, a bad line or a frame out of order throws <see cref="FormatException"/> with its number.</summary>
     public static ScriptedInput FromFile(string path)
     {
         var input = new ScriptedInput();
@@ -65,12 +67,16 @@ public sealed class ScriptedInput : IInputSource
         _events.Add(new Event(frame, kind, pos, key));
     }
 
+    /// <summary>Puts the finger down at <paramref name="p"/> (pixels, y up) at frame <paramref name="frame"/>; frames must not go backward.</summary>
     public void ScheduleDown(int frame, Vector2 p) => Add(frame, Kind.Down, p, Key.None);
 
+    /// <summary>Moves the finger to <paramref name="p"/> at frame <paramref name="frame"/>.</summary>
     public void ScheduleMove(int frame, Vector2 p) => Add(frame, Kind.Move, p, Key.None);
 
+    /// <summary>Lifts the finger at frame <paramref name="frame"/>.</summary>
     public void ScheduleUp(int frame) => Add(frame, Kind.Up, default, Key.None);
 
+    /// <summary>Holds <paramref name="key"/> for the one frame <paramref name="frame"/>, so it reads as pressed there.</summary>
     public void ScheduleKey(int frame, Key key) => Add(frame, Kind.Key, default, key);
 
     /// <summary>Puts the finger down at the next poll.</summary>
@@ -82,8 +88,10 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Lifts the finger at the next poll.</summary>
     public void Release() => _live.Add(new Event(-1, Kind.Up, default, Key.None));
 
+    /// <summary>Holds the key for the next poll only.</summary>
     public void PressKey(Key key) => _live.Add(new Event(-1, Kind.Key, default, key));
 
+    /// <summary>Applies every scheduled event up to <paramref name="frameIndex"/>, then the calls made since the last poll.</summary>
     public void Poll(int frameIndex, InputFrame frame)
     {
         _previous = _position;

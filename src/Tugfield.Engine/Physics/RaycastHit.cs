@@ -14,7 +14,9 @@ public struct RaycastHit
     /// <summary>Distance from the ray's origin to the point.</summary>
     public float Distance;
 
+    /// <summary>The transform of the collider's object.</summary>
     public readonly Transform Transform => Collider.Transform;
 
+    /// <summary>The object the collider belongs to.</summary>
     public readonly GameObject GameObject => Collider.GameObject;
 }

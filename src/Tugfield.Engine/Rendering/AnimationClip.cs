@@ -6,6 +6,7 @@ namespace Tugfield.Engine;
 /// </remarks>
 public sealed class AnimationClip
 {
+    /// <summary>What <see cref="Animator.Play"/> and other clips' <see cref="Next"/> call this clip.</summary>
     public string Name = "";
 
     /// <summary>The trigger that starts this clip, or null for a clip started only by name.</summary>
@@ -20,6 +21,7 @@ public sealed class AnimationClip
     /// <summary>The clip that follows when this one ends (a one-shot only), or null to hold the pose.</summary>
     public string? Next;
 
+    /// <summary>One track per driven value; all run on the clip's clock.</summary>
     public AnimationTrack[] Tracks = [];
 
     /// <summary>The clip's length in seconds.</summary>

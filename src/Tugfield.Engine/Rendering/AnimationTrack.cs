@@ -9,6 +9,7 @@ public sealed class AnimationTrack
     /// <summary>Path of the driven object from the animator's object ("" or "." is the object itself).</summary>
     public string Path = "";
 
+    /// <summary>Which local value of the object the keys set.</summary>
     public AnimatedProperty Property;
 
     /// <summary>Keys as (time in seconds, x, y, z), in ascending time; values between keys are interpolated.</summary>

@@ -32,13 +32,16 @@ public sealed class Animator : Behaviour
     /// <summary>Time into the current clip in seconds.</summary>
     public float ClipTime => _time;
 
+    /// <summary>Sets a trigger; the next update starts the first clip listening to it, which uses it up.</summary>
     public void SetTrigger(string name)
     {
         if (!_triggers.Contains(name)) _triggers.Add(name);
     }
 
+    /// <summary>Clears a trigger that no clip has used yet.</summary>
     public void ResetTrigger(string name) => _triggers.Remove(name);
 
+    /// <summary>True while the trigger is set and waiting for a clip.</summary>
     public bool GetTrigger(string name) => _triggers.Contains(name);
 
     /// <summary>Starts the clip of that name from its beginning; an unknown name is logged and ignored.</summary>
@@ -53,11 +56,13 @@ public sealed class Animator : Behaviour
         Begin(index);
     }
 
+    /// <summary>Plays <see cref="DefaultClip"/>, if any.</summary>
     public override void Start()
     {
         if (!string.IsNullOrEmpty(DefaultClip)) Play(DefaultClip);
     }
 
+    /// <summary>Takes a waiting trigger, then advances the current clip on game time by <see cref="Speed"/>.</summary>
     public override void Update()
     {
         if (_triggers.Count > 0) TakeTrigger();

@@ -2,27 +2,28 @@ using System.Numerics;
 
 namespace Tugfield.Engine;
 
-/// <summary>A perspective camera: vertical field of view in degrees, clip planes, background colour.</summary>
+/// <summary>A perspective camera looking along its object's forward (+z): vertical field of view in degrees, clip planes, background colour.</summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>Vertical field of view in degrees (levels: 42).</summary>
+    /// <summary>Vertical field of view in degrees; the horizontal one follows from the window's <see cref="Aspect"/>.</summary>
     public float FieldOfView { get; set; } = 60f;
 
-    /// <summary>Nearest distance drawn, in metres.</summary>
+    /// <summary>Distance in world units to the nearest drawn point; also where screen rays start.</summary>
     public float NearClipPlane { get; set; } = 0.3f;
 
-    /// <summary>Farthest distance drawn, in metres.</summary>
+    /// <summary>Distance in world units beyond which nothing is drawn.</summary>
     public float FarClipPlane { get; set; } = 1000f;
 
-    /// <summary>Colour behind everything the camera sees.</summary>
+    /// <summary>The colour the frame is cleared to before drawing.</summary>
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>Kept for scenes that ask for a depth texture; the renderer draws without one.</summary>
+    /// <summary>Extra buffers asked for; kept for scene content, the renderer draws the same either way.</summary>
     public DepthTextureMode DepthTextureMode { get; set; }
 
     /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? Main => World.Current.Rendering.MainCamera;
 
+    /// <summary>Window width over height (1 for a window without height).</summary>
     public float Aspect => Screen.Height == 0 ? 1f : (float)Screen.Width / Screen.Height;
 
     private float TanHalfFov => MathF.Tan(FieldOfView * 0.5f * Rotations.Deg2Rad);
@@ -63,6 +64,7 @@ public sealed class Camera : Behaviour
         return new Ray(origin, Vector3.Normalize(Vector3.Transform(local, rotation)));
     }
 
+    /// <summary>The ray through the screen position (x, y) in pixels; z is ignored.</summary>
     public Ray ScreenPointToRay(Vector3 screen) => ScreenPointToRay(new Vector2(screen.X, screen.Y));
 
     // The direction through a pixel in camera space, scaled so that its z is 1.

@@ -13,7 +13,9 @@ public interface IRenderer
 /// <summary>Draws nothing: headless runs and tests.</summary>
 public sealed class HeadlessRenderer : IRenderer
 {
+    /// <summary>Does nothing.</summary>
     public void Render(World world) { }
 
+    /// <summary>Does nothing; screenshot requests stay unfulfilled, as <see cref="ScreenCapture.CanCapture"/> is false.</summary>
     public void EndFrame(World world) { }
 }

@@ -1,10 +1,9 @@
-using System.Runtime.CompilerServices;
-
 namespace Tugfield.Engine;
 
 /// <summary>A surface look: colour, transparency, lit or unlit, an optional texture; named in assets/materials.json.</summary>
 public sealed class Material
 {
+    /// <summary>A lit, untextured material; it is transparent when the colour's alpha is below 1.</summary>
     public Material(string name, Color color)
     {
         Name = name;
@@ -12,8 +11,10 @@ public sealed class Material
         Transparent = color.A < 1f;
     }
 
+    /// <summary>The name scene files and <see cref="Find"/> use.</summary>
     public string Name { get; }
 
+    /// <summary>Base colour, multiplied with the texture if there is one; alpha blends only when <see cref="Transparent"/>.</summary>
     public Color Color { get; set; }
 
     /// <summary>Drawn after the opaque objects, back to front, blended by the colour's alpha.</summary>
@@ -32,11 +33,6 @@ public sealed class Material
     public Material Copy(string? name = null) =>
         new(name ?? Name, Color) { Transparent = Transparent, Unlit = Unlit, Texture = Texture };
 
+    /// <summary>The material's <see cref="Name"/>.</summary>
     public override string ToString() => Name;
-
-    // Scene files name materials; the resolver must exist before any scene loads.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void RegisterAssetResolver() => AssetDatabase.RegisterResolver<Material>(Find);
-#pragma warning restore CA2255
 }

@@ -5,18 +5,48 @@ namespace Tugfield.Engine;
 /// Plane lies in x and z facing up; Quad and Disc stand in x and y facing −z (turn them 90° about x to lay them on
 /// the ground); Cylinder, Capsule and Cone stand along y; Torus lies flat around y.
 /// </remarks>
-public enum MeshKind { Cube, Sphere, Cylinder, Capsule, Plane, Quad, Disc, Cone, Torus }
+public enum MeshKind
+{
+    /// <summary>A 1 × 1 × 1 box.</summary>
+    Cube,
+
+    /// <summary>A ball of diameter 1.</summary>
+    Sphere,
+
+    /// <summary>Diameter 1, height 1 along y, closed at both ends.</summary>
+    Cylinder,
+
+    /// <summary>Diameter 0.5 with rounded ends, height 1 along y.</summary>
+    Capsule,
+
+    /// <summary>A flat 1 × 1 square in x and z facing up.</summary>
+    Plane,
+
+    /// <summary>A flat 1 × 1 square in x and y facing −z.</summary>
+    Quad,
+
+    /// <summary>A flat round disc of diameter 1 in x and y facing −z.</summary>
+    Disc,
+
+    /// <summary>Base of diameter 1 at y = −0.5, tip at y = 0.5.</summary>
+    Cone,
+
+    /// <summary>A ring around y: tube radius 0.15 at 0.35 from the centre.</summary>
+    Torus,
+}
 
 /// <summary>Draws a built-in shape with a material at its object's transform.</summary>
 public sealed class MeshRenderer : Component
 {
     internal int RenderIndex = -1;
 
+    /// <summary>The built-in shape drawn, scaled by the object's transform.</summary>
     public MeshKind Mesh { get; set; } = MeshKind.Cube;
 
     /// <summary>The look; null draws a plain grey. Swapping it at run time takes effect the next frame.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>A disabled renderer draws nothing; the object itself stays.</summary>
     public bool Enabled { get; set; } = true;
 
     /// <summary>Draws a soft round shadow on the ground below the object.</summary>

@@ -8,6 +8,7 @@ public static class MeshShapes
     private const int Segments = 28;
     private const int Stacks = 16;
 
+    /// <summary>A new mesh of the shape each call; an unknown kind throws <see cref="ArgumentOutOfRangeException"/>.</summary>
     public static MeshData Build(MeshKind kind)
     {
         var b = new Builder();

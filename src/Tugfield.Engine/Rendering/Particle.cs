@@ -5,9 +5,13 @@ namespace Tugfield.Engine;
 /// <summary>One live particle, in world space.</summary>
 public struct Particle
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>World units per second.</summary>
     public Vector3 Velocity;
+    /// <summary>Seconds since it was emitted.</summary>
     public float Age;
+    /// <summary>Seconds it lives in all; it is removed when <see cref="Age"/> reaches this.</summary>
     public float Lifetime;
 
     /// <summary>This particle's share of the system's size, for variety.</summary>

@@ -26,12 +26,16 @@ public sealed class ParticleSystem : Behaviour
     // Particles have their own random stream, so effects never shift the game's random sequence.
     private uint _random = s_seed += 0x6D2B79F5u;
 
+    /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 1f;
 
+    /// <summary>Starts a new cycle (and a new burst) at the end of each one instead of stopping.</summary>
     public bool Looping { get; set; }
 
+    /// <summary>Plays from the beginning each time the system is enabled.</summary>
     public bool PlayOnEnable { get; set; } = true;
 
+    /// <summary>What happens once the system has stopped and its last particle has died.</summary>
     public ParticleStopAction StopAction { get; set; }
 
     /// <summary>Particles emitted at once at the start of every cycle.</summary>
@@ -58,13 +62,16 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>0 to 1: how much smaller than the system's size a particle may be.</summary>
     public float SizeVariation { get; set; } = 0.3f;
 
+    /// <summary>Colour of a particle at birth; it blends toward <see cref="EndColor"/> over its life.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>Colour of a particle when it dies (clear white by default, so particles fade out).</summary>
     public Color EndColor { get; set; } = new(1f, 1f, 1f, 0f);
 
     /// <summary>Multiple of the world's gravity (9.81 down) that pulls on particles.</summary>
     public float Gravity { get; set; } = 1f;
 
+    /// <summary>Where particles start and which way they fly.</summary>
     public ParticleShape Shape { get; set; } = ParticleShape.Sphere;
 
     /// <summary>Radius of the ball or of the cone's base that particles start in.</summary>
@@ -105,6 +112,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>True while new particles are being emitted.</summary>
     public bool IsEmitting => _emitting;
 
+    /// <summary>How many particles are alive.</summary>
     public int ParticleCount => _count;
 
     /// <summary>The live particles (valid until the next frame's simulation).</summary>
@@ -145,6 +153,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Colour of a particle now.</summary>
     public Color ColorOf(in Particle p) => Color.Lerp(StartColor, EndColor, p.LifeFraction);
 
+    /// <summary>Plays from the beginning when <see cref="PlayOnEnable"/> is set.</summary>
     public override void OnEnable()
     {
         if (PlayOnEnable)
@@ -154,6 +163,7 @@ public sealed class ParticleSystem : Behaviour
         }
     }
 
+    /// <summary>Stops at once and removes every particle, without the stop action.</summary>
     public override void OnDisable()
     {
         _playing = _emitting = _awaitingStop = false;
@@ -165,6 +175,7 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnRemoved() => World.Current.Rendering.Remove(this);
 
+    /// <summary>Emits and moves particles by the frame's game time.</summary>
     public override void Update() => Simulate(Time.DeltaTime);
 
     /// <summary>Advances emission and particles by <paramref name="dt"/> seconds.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tugfield.Engine;
 
 /// <summary>The sound device slot; the default plays nothing and records what was asked.</summary>
@@ -34,10 +32,4 @@ public static class Audio
         if (handle < 0) return -1;
         return backend.Play(handle, Math.Clamp(volume, 0f, 1f), pitch > 0f ? pitch : 1f, loop);
     }
-
-    // Scene files name clips; the resolver must exist before any scene loads, whatever type was touched first.
-#pragma warning disable CA2255
-    [ModuleInitializer]
-    internal static void RegisterAssetResolvers() => AssetDatabase.RegisterResolver<AudioClip>(AudioClip.Load);
-#pragma warning restore CA2255
 }

@@ -8,6 +8,7 @@ public struct UiDrawItem
     /// <summary>The <see cref="Graphic"/> or <see cref="Slider"/> to draw.</summary>
     public Component Source;
 
+    /// <summary>The canvas the item lies on; its scale factor turns canvas units into pixels.</summary>
     public Canvas Canvas;
 
     /// <summary>Centre of the rectangle in canvas units (lower-left origin, y up).</summary>
@@ -25,6 +26,7 @@ public struct UiDrawItem
     /// <summary>Multiplies the source's colours: group alpha and button looks.</summary>
     public Color Tint;
 
+    /// <summary>Whether the pointer test stops at this item (its raycast target is on and no group blocks it).</summary>
     public bool TakesHits;
 
     /// <summary>The button or slider that a press here goes to, if any.</summary>

@@ -5,10 +5,13 @@ public sealed class UiDrawList
 {
     private UiDrawItem[] _items = new UiDrawItem[64];
 
+    /// <summary>How many items the list holds this frame.</summary>
     public int Count { get; private set; }
 
+    /// <summary>An item by position, 0 to <see cref="Count"/> − 1, without copying it; the index is not checked against the count.</summary>
     public ref readonly UiDrawItem this[int index] => ref _items[index];
 
+    /// <summary>The items in drawing order, back to front; valid until the next layout.</summary>
     public ReadOnlySpan<UiDrawItem> Items => new(_items, 0, Count);
 
     internal void Clear()

@@ -21,7 +21,10 @@ public sealed class Holder : Behaviour
     public List<Transform> points = [];
     public SceneEvent clicked = new();
     [SerializeField] private int hidden = 0;
-    public int clicks;
+    [RuntimeState] public int clicks;
+    public long big;
+    public double precise;
+    public Quaternion turn;
 
     public int Hidden => hidden;
 
@@ -94,7 +97,7 @@ public class SceneLoaderTests : WorldTest
         var before = new GameObject("before");
         var file = TempScene($$"""{ "objects": [ { "name": "ok", "components": [ { "type": "Holder" } ] }, {{objectJson}} ] }""");
         var e = Assert.Throws<SceneLoadException>(() => SceneManager.LoadNow(file, "T", -1));
-        Assert.StartsWith(Path.GetFileName(file), e.Message);
+        Assert.StartsWith(file + ":", e.Message);
         Assert.Contains(expected, e.Message);
         Assert.Equal(["before"], World.AllObjects().Select(o => o.Name));
         Assert.True(before);

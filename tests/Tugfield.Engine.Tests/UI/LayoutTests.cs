@@ -38,7 +38,8 @@ public class LayoutTests : UiTest
         var (min, max) = CanvasBounds(box);
         Assert.Equal(new Vector2(100, 200), min);
         Assert.Equal(new Vector2(400, 350), max);
-        float k = w / 1080f;
+        // A window wider than the reference shape scales by its height.
+        float k = MathF.Min(w / 1080f, h / 1920f);
         var screen = box.GetScreenRect();
         Assert.Equal(new Vector2(100, 200) * k, screen.Min);
         Assert.Equal(new Vector2(300, 150) * k, screen.Size);

@@ -59,7 +59,7 @@ public class SceneFileTests : UiTest
     private void Load()
     {
         ComponentTypes.RegisterAssembly(typeof(ClickCounter).Assembly);
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
         ClickCounter.Clicks = 0;
         _path = Path.Combine(Path.GetTempPath(), $"ui-{Guid.NewGuid():N}.scene.json");
         File.WriteAllText(_path, Scene);

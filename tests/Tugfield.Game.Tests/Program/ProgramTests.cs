@@ -39,7 +39,29 @@ public class ProgramTests : IDisposable
         File.WriteAllText(scene, """{ "objects": [ { "name": "Holder", "children": [ { "name": "Arm", "components": [ { "type": "Camera", "Fov": 3 } ] } ] } ] }""");
         var (code, stdout, _) = Run("--check", "--scene", scene);
         Assert.NotEqual(0, code);
-        Assert.Contains("Bad.scene.json: object 'Holder/Arm' field 'Camera.Fov'", stdout);
+        Assert.Contains("Bad.scene.json:1:103: object 'Holder/Arm' field 'Camera.Fov'", stdout);
+    }
+
+    [Fact]
+    public void CheckPrintsEveryErrorAsALineOrAsJson()
+    {
+        var scene = Path.Combine(_dataDir, "Two.scene.json");
+        File.WriteAllText(scene, "{ \"objects\": [\n  { \"name\": \"A\", \"position\": [1, 2] },\n  { \"name\": \"B\", \"components\": [ { \"type\": \"Camera\", \"FieldOfView\": \"wide\" } ] }\n] }");
+        var (code, stdout, _) = Run("--check", "--scene", scene);
+        Assert.Equal(1, code);
+        Assert.Equal([
+            $"{scene}:2:30: object 'A' field 'position': expected 3 numbers [x, y, z], got 2: [1, 2]",
+            $"{scene}:3:69: object 'B' field 'Camera.FieldOfView': expected a number, got \"wide\"",
+        ], stdout.Trim().Split('\n'));
+
+        (code, stdout, _) = Run("--check", "--json", "--scene", scene);
+        Assert.Equal(1, code);
+        var lines = stdout.Trim().Split('\n').Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement).ToList();
+        Assert.Equal(2, lines.Count);
+        var second = lines[1];
+        Assert.Equal((scene, 3, 69, "B", "Camera.FieldOfView", "expected a number, got \"wide\""),
+            (second.GetProperty("file").GetString(), second.GetProperty("line").GetInt32(), second.GetProperty("column").GetInt32(),
+             second.GetProperty("object").GetString(), second.GetProperty("field").GetString(), second.GetProperty("message").GetString()));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public abstract class CreatureTest : GameTest
         var prefabs = Directory.CreateDirectory(Path.Combine(_assets, "prefabs")).FullName;
         foreach (var (name, json) in Templates) File.WriteAllText(Path.Combine(prefabs, name + ".prefab.json"), json);
         AssetDatabase.Root = _assets;
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()

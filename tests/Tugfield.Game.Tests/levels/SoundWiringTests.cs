@@ -33,7 +33,7 @@ public class SoundWiringTests : GameTest
                 { "type": "PullerSounds", "throwClip": "throw", "landClip": "land" } ] }
             """);
         AssetDatabase.Root = _assets;
-        _ = AssetDatabase.Project;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()

@@ -3,22 +3,25 @@ using Tugfield.Engine;
 
 namespace Tugfield.Game.Tests.screens;
 
-/// <summary>The level canvas must read at any portrait window: everything on screen, nothing overlapping, text big enough.</summary>
+/// <summary>The level canvas must read at any window from tall portrait to landscape: everything on screen, nothing overlapping, text big enough.</summary>
 public class LevelCanvasLayoutTests : ScreensTest
 {
-    private static readonly string[] Panels = ["StartPanel", "GamePanel", "WinPanel", "FailPanel", "SettingsPanel/Card", "DebugPanel"];
+    private static readonly string[] Panels = ["StartPanel", "GamePanel", "WinPanel", "FailPanel", "SettingsPanel", "SettingsPanel/Card", "PausePanel", "DebugPanel"];
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 2340)]
     [InlineData(900, 1200)]
     [InlineData(360, 640)]
+    [InlineData(450, 1050)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 600)]
     public void EveryPanelFitsTheWindowWithoutOverlaps(int width, int height)
     {
         Screen.Width = width;
         Screen.Height = height;
         var h = LoadLevel();
-        foreach (var path in new[] { "GamePanel", "GamePanel/Progress", "WinPanel", "FailPanel", "SettingsPanel", "DebugPanel" })
+        foreach (var path in new[] { "GamePanel", "GamePanel/Progress", "WinPanel", "FailPanel", "SettingsPanel", "PausePanel", "DebugPanel" })
             Part(h, path).SetActive(true);
         Step();
         StepSeconds(1f);
@@ -37,7 +40,7 @@ public class LevelCanvasLayoutTests : ScreensTest
             for (int i = 0; i < panel.ChildCount; i++)
             {
                 var child = panel.GetChild(i);
-                if (child.GameObject.Name == "Dim" || child is not RectTransform rt) continue;
+                if (child.GameObject.Name is "Dim" or "Confetti" || child is not RectTransform rt) continue;
                 var (min, size) = ScreenRect(rt);
                 Assert.True(min.X >= -0.5f && min.Y >= -0.5f && min.X + size.X <= width + 0.5f && min.Y + size.Y <= height + 0.5f,
                     $"{path}/{child.GameObject.Name} lies at {min} size {size}, outside a {width} x {height} window");

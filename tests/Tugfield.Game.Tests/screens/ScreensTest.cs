@@ -60,7 +60,7 @@ public abstract class ScreensTest : GameTest
         var m = rect.LocalToWorld;
         var a = Vector3.Transform(new Vector3(min, 0), m);
         var b = Vector3.Transform(new Vector3(min + size, 0), m);
-        float k = Screen.Width / 1080f;
+        float k = Canvas.CurrentScaleFactor();
         var lo = new Vector2(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)) * k;
         var hi = new Vector2(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)) * k;
         return (lo, hi - lo);

@@ -1,0 +1,221 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Tugfield.Engine;
+
+/// <summary>
+/// A file turned into the steps that build its objects: made once per template, run for every
+/// instance without reading JSON or looking up members again. Objects are numbered in the
+/// order they are created; steps and references name them by that number.
+/// </summary>
+internal sealed class BuildPlan
+{
+    public readonly List<NodePlan> Nodes = [];
+    public readonly List<Step> Steps = [];
+    /// <summary>The objects at the top: a scene's root objects, or a template's one root.</summary>
+    public readonly List<int> Roots = [];
+
+    /// <summary>Builds the objects off the world, root first; on any error nothing is kept and the errors are recorded.</summary>
+    public List<GameObject>? Build(LoadErrors errors)
+    {
+        var run = BuildRun.Rent(Nodes.Count);
+        try
+        {
+            Run(run, 0, null);
+            run.ApplyPending();
+            if (run.Errors.Count > 0)
+            {
+                errors.AddRange(run.Errors.List);
+                return null;
+            }
+            return run.TakeObjects();
+        }
+        finally { BuildRun.Return(run); }
+    }
+
+    public void Run(BuildRun run, int nodeBase, Transform? rootParent)
+    {
+        foreach (var step in Steps) step.Run(run, nodeBase, rootParent);
+    }
+}
+
+/// <summary>An object of a plan: its name and parent, for finding objects by path while the plan is made.</summary>
+internal sealed class NodePlan(string name, int parent)
+{
+    public string Name = name;
+    public readonly int Parent = parent;
+    public readonly List<int> Children = [];
+}
+
+internal abstract class Step
+{
+    public abstract void Run(BuildRun run, int nodeBase, Transform? rootParent);
+}
+
+/// <summary>Makes one object under its parent.</summary>
+internal sealed class CreateStep(int node, int parent, string name, bool rect) : Step
+{
+    public override void Run(BuildRun run, int nodeBase, Transform? rootParent)
+    {
+        var go = new GameObject(name, register: false, rect: rect);
+        run.Objects[nodeBase + node] = go;
+        var parentTransform = parent >= 0 ? run.Objects[nodeBase + parent]?.Transform : rootParent;
+        if (parentTransform is not null) go.Transform.SetParent(parentTransform, false);
+    }
+}
+
+/// <summary>Builds a template's tree in place; its own references resolve inside it.</summary>
+internal sealed class TemplateStep(BuildPlan template, int parent, int firstNode) : Step
+{
+    public override void Run(BuildRun run, int nodeBase, Transform? rootParent)
+    {
+        var parentTransform = parent >= 0 ? run.Objects[nodeBase + parent]?.Transform : rootParent;
+        int saved = run.NodeBase;
+        run.NodeBase = nodeBase + firstNode;
+        template.Run(run, nodeBase + firstNode, parentTransform);
+        run.NodeBase = saved;
+    }
+}
+
+/// <summary>What a file sets on one object: its settings, then its components, then whether it is active.</summary>
+internal sealed class PatchStep : Step
+{
+    public required int Node;
+    public string? Name;
+    public string? Tag;
+    public int? Layer;
+    public Vector3? Position;
+    public Quaternion? Rotation;
+    public Vector3? Scale;
+    public RectLayout? Rect;
+    public ComponentStep[] Components = [];
+    public bool? Active;
+
+    public override void Run(BuildRun run, int nodeBase, Transform? rootParent)
+    {
+        var go = run.Objects[nodeBase + Node];
+        if (go is null) return;
+        if (Name is not null) go.Name = Name;
+        if (Tag is not null) go.Tag = Tag;
+        if (Layer is { } layer) go.Layer = layer;
+        if (Position is { } p) go.Transform.LocalPosition = p;
+        if (Rotation is { } r) go.Transform.LocalRotation = r;
+        if (Scale is { } s) go.Transform.LocalScale = s;
+        if (Rect is { } rect) rect.Apply(go.EnsureRectTransform());
+        foreach (var c in Components) c.Run(run, go);
+        if (Active is { } active) go.SetActive(active);
+    }
+}
+
+/// <summary>The rectangle settings a file gives; the ones it leaves out keep their values.</summary>
+internal sealed class RectLayout
+{
+    public Vector2? AnchorMin, AnchorMax, Pivot, Position, Size;
+
+    public void Apply(RectTransform rt) =>
+        rt.SetLayout(AnchorMin ?? rt.AnchorMin, AnchorMax ?? rt.AnchorMax, Pivot ?? rt.Pivot, Position ?? rt.AnchoredPosition, Size ?? rt.SizeDelta);
+}
+
+/// <summary>Adds a component (or changes the template's component of that exact type) and sets its fields.</summary>
+internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at) : Step
+{
+    private readonly Func<Component> _create = Factories.ComponentFactory(type);
+    public bool? Enabled;
+    public MemberAccess? EnabledProperty;
+    public (MemberAccess Member, ValuePlan Value, Site Site, JsonTreeNode At)[] Fields = [];
+
+    public override void Run(BuildRun run, int nodeBase, Transform? rootParent) => throw new InvalidOperationException("a component step runs on its object");
+
+    public void Run(BuildRun run, GameObject go)
+    {
+        Component comp;
+        if (go.GetComponent(type) is { } existing && existing.GetType() == type) comp = existing;
+        else
+        {
+            try { comp = _create(); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                run.Fail(site, at, $"{type.Name} could not be created: {e.Message}");
+                return;
+            }
+            go.AttachComponent(comp);
+        }
+        if (Enabled is { } en)
+        {
+            if (comp is Behaviour b) b.Enabled = en;
+            else run.Set(EnabledProperty!, comp, en ? Factories.True : Factories.False, site, at);
+        }
+        foreach (var (member, value, fieldSite, fieldAt) in Fields)
+        {
+            if (value is RefPlan r) run.Later(new Pending(comp, member, -1, r, null));
+            else run.Set(member, comp, value.Make(run), fieldSite, fieldAt);
+        }
+    }
+}
+
+/// <summary>One build's objects, its references still to fill in and its errors; reused between builds.</summary>
+internal sealed class BuildRun
+{
+    [ThreadStatic] private static Stack<BuildRun>? s_free;
+
+    private readonly List<(Pending Pending, int NodeBase)> _pending = [];
+    private List<GameObject> _objects = [];
+
+    public readonly LoadErrors Errors = new();
+    public int NodeBase;
+
+    public Span<GameObject> Objects => CollectionsMarshal.AsSpan(_objects);
+
+    public static BuildRun Rent(int count)
+    {
+        var run = (s_free ??= new()).TryPop(out var r) ? r : new BuildRun();
+        run._objects = new List<GameObject>(count);
+        CollectionsMarshal.SetCount(run._objects, count);
+        return run;
+    }
+
+    public static void Return(BuildRun run)
+    {
+        run._pending.Clear();
+        run._objects = [];
+        run.NodeBase = 0;
+        if (run.Errors.Count == 0) s_free!.Push(run);
+    }
+
+    public void Later(Pending p) => _pending.Add((p, NodeBase));
+
+    public void ApplyPending()
+    {
+        for (int i = 0; i < _pending.Count; i++) _pending[i].Pending.Apply(this, _pending[i].NodeBase);
+    }
+
+    /// <summary>The built objects in creation order; objects of parts that failed are left out.</summary>
+    public List<GameObject> TakeObjects()
+    {
+        var list = _objects;
+        list.RemoveAll(o => o is null);
+        _objects = [];
+        return list;
+    }
+
+    public object? Fail(Site site, JsonTreeNode? at, string message)
+    {
+        Errors.Add(site, at, message);
+        return null;
+    }
+
+    // A setter that refuses its value is the file's fault: say where, like every other loader error.
+    public void Set(MemberAccess member, object target, object? value, Site site, JsonTreeNode? at)
+    {
+        try { member.SetFast(target, value); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+            string problem = inner.Message;
+            // The setter's own parameter name means nothing to whoever wrote the file.
+            if (inner is ArgumentException { ParamName: { } name } && problem.EndsWith($" (Parameter '{name}')", StringComparison.Ordinal))
+                problem = problem[..^$" (Parameter '{name}')".Length];
+            Fail(site, at, problem);
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tugfield.Engine;
+
+namespace Tugfield.Game.Tests.screens;
+
+/// <summary>
+/// On every window shape from tall portrait to landscape, no panel of any screen covers a thrower
+/// or a target: at its authored spot before and during play, past either side's line at the end.
+/// </summary>
+public class FieldVisibilityTests : ScreensTest
+{
+    private static readonly string[] Scenes = ["Level03", "Loop04"];
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(360, 640)]
+    [InlineData(450, 1050)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 600)]
+    public void NoPanelCoversAThrowerOrATarget(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        foreach (var scene in Scenes)
+        {
+            SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+            // Panels slide and grow in: judge them where they come to rest.
+            StepSeconds(1f);
+            var h = CanvasHandler.instance!;
+            var throwers = EngineObject.FindObjectsOfType<Thrower>().Select(t => t.Transform.Position).ToList();
+            var targets = EngineObject.FindObjectsOfType<PullTarget>().Select(t => t.Transform.Position).ToList();
+            Assert.Equal(2, throwers.Count);
+            float blueLine = GameObject.Find("BlueSide")!.Transform.Position.Z, redLine = GameObject.Find("RedSide")!.Transform.Position.Z;
+            var delivered = targets.SelectMany(p => new[] { p with { Z = blueLine - 1f }, p with { Z = redLine + 1f } }).ToList();
+
+            AssertClear(h, "start", [.. throwers, .. targets]);
+            h.SettingsMenu();
+            StepSeconds(0.6f);
+            AssertClear(h, "start settings", [.. throwers, .. targets]);
+            h.SettingsMenu();
+            h.ShowGameUI();
+            StepSeconds(0.6f);
+            AssertClear(h, "play", [.. throwers, .. targets]);
+            h.Pause();
+            StepSeconds(0.6f);
+            AssertClear(h, "pause", [.. throwers, .. targets]);
+            h.SettingsMenu();
+            StepSeconds(0.6f);
+            AssertClear(h, "pause settings", [.. throwers, .. targets]);
+            h.Resume();
+            h.ShowSuccessUI();
+            StepSeconds(1f);
+            AssertClear(h, "win", [.. throwers, .. delivered]);
+            h.winPanel.SetActive(false);
+            h.ShowFailUI();
+            StepSeconds(1f);
+            AssertClear(h, "fail", [.. throwers, .. delivered]);
+        }
+        AssertNoErrors();
+    }
+
+    private static void AssertClear(CanvasHandler h, string screen, List<Vector3> spots)
+    {
+        var cam = Camera.Main!;
+        foreach (var graphic in h.GetComponentsInChildren<Graphic>())
+        {
+            if (!graphic.Enabled || !graphic.GameObject.ActiveInHierarchy || graphic.Color.A < 0.4f) continue;
+            if (graphic is Text { Value: "" } || graphic.GetComponentInParent<UIConfetti>() is not null) continue;
+            var (min, size) = ((RectTransform)graphic.Transform).GetScreenRect();
+            foreach (var spot in spots)
+            {
+                var p = cam.WorldToScreenPoint(spot + new Vector3(0f, 0.4f, 0f));
+                Assert.True(p.X >= 0 && p.X <= Screen.Width && p.Y >= 0 && p.Y <= Screen.Height,
+                    $"{SceneManager.GetActiveScene().Name} {Screen.Width}x{Screen.Height}: {spot} is off the screen at {p}");
+                bool covered = p.X > min.X && p.X < min.X + size.X && p.Y > min.Y && p.Y < min.Y + size.Y;
+                Assert.False(covered, $"{SceneManager.GetActiveScene().Name} {Screen.Width}x{Screen.Height} {screen}: {graphic.GameObject.Path} covers {spot}");
+            }
+        }
+    }
+}
