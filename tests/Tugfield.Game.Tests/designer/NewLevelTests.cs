@@ -90,7 +90,8 @@ public sealed class NewLevelTests : IDisposable
         Assert.Equal(1, code);
         var lines = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains("loopingLevelCount")).ToList();
         var line = Assert.Single(lines);
-        Assert.StartsWith("Boot.scene.json: ", line);
+        // It points at the count: file, line and column, object and field.
+        Assert.Matches(@"^assets/scenes/Boot\.scene\.json:\d+:\d+: object 'LevelManager' field 'LevelManager\.loopingLevelCount': ", line);
         Assert.Contains($"set loopingLevelCount to {looping}", line);
         Assert.Contains(said, line);
     }

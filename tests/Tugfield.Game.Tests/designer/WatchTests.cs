@@ -73,8 +73,9 @@ public class WatchTests : FlowTest
         else WritePrefab("Post", """{ "name": "Post", "components": [ { "type": "BoxCollider", "Sise": [1, 1, 1] } ] }""");
         Run(watcher, 0.5);
 
-        string expected = broken == "scene" ? "W.scene.json: object 'Crate' field 'PullTarget.maxSpeed'" : "Post.prefab.json: object 'Post' field 'BoxCollider.Sise'";
-        Assert.Contains(LogLines.Errors, l => l.Contains(expected));
+        var (file, expected) = broken == "scene" ? ("W.scene.json:", "object 'Crate' field 'PullTarget.maxSpeed'") : ("Post.prefab.json:", "object 'Post' field 'BoxCollider.Sise'");
+        Assert.Contains(LogLines.Errors, l => l.Contains(file) && l.Contains(expected));
+        Assert.Contains(file, watcher.ShownError);
         Assert.Contains(expected, watcher.ShownError);
         Assert.Equal(0, LogLines.Count("reloaded W"));
         Assert.True(before);
