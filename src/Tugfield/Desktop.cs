@@ -66,6 +66,7 @@ internal static class Desktop
                 }
                 // Once the first frame is up, so it does not slow the window's opening.
                 if (frame == 1) Warmup.Run();
+                host.Watcher?.Tick();
                 // The first frame has no measured length yet.
                 loop.Frame(frame == 0 ? 1f / Screen.TargetFrameRate : platform.FrameTime);
                 if (SceneManager.LoadError is { } error && !loadFailed)

@@ -24,6 +24,8 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Rebuilds the running scene when its files change; set by --watch once the first scene is up.</summary>
+    public AssetWatcher? Watcher { get; private set; }
     /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
     public FrameStats? Stats { get; private set; }
 
@@ -111,6 +113,11 @@ public sealed class GameHost : IDisposable
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
+        if (_options.Watch)
+        {
+            Watcher = new AssetWatcher();
+            Log.Info($"watching {AssetDatabase.Root} for changes");
+        }
         // Loading is start-up, not play.
         Stats?.Start();
     }
@@ -129,6 +136,12 @@ public sealed class GameHost : IDisposable
     /// <returns>False when a scene asked for during play could not be loaded; the run stops there.</returns>
     public bool RunHeadless()
     {
+        if (Watcher is { } watcher)
+        {
+            // A file that fails to load leaves the old scene playing, so a watched run never stops on it.
+            RunWatching(watcher, _options.Frames ?? int.MaxValue);
+            return true;
+        }
         int frames = _options.Frames ?? 600;
         if (_options.FrameTimes is null)
         {
@@ -164,6 +177,19 @@ public sealed class GameHost : IDisposable
             text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append('\n');
         File.WriteAllText(_options.FrameTimes, text.ToString());
         return SceneManager.LoadError is null;
+    }
+
+    // Watching is for a person or a tool saving files meanwhile: frames keep the pace of the clock.
+    private void RunWatching(AssetWatcher watcher, int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            watcher.Tick();
+            Loop.Frame(1f / 60f);
+            var ahead = TimeSpan.FromSeconds((i + 1) / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

@@ -25,6 +25,23 @@ var console = new ConsoleLogSink(options.Verbose);
 Log.AddSink(console);
 try
 {
+    if (options.AssetsDir is { } assets)
+    {
+        if (!File.Exists(Path.Combine(assets, "project.json"))) throw new ArgumentException($"--assets: '{assets}' holds no project.json");
+        AssetDatabase.Root = assets;
+    }
+    if (options.Schema)
+    {
+        Console.Out.Write(DesignerFiles.Schema());
+        return 0;
+    }
+    if (options.Reference)
+    {
+        Console.Out.Write(DesignerFiles.Reference());
+        return 0;
+    }
+    if (options.NewLevel is { } newLevel) return NewLevel.Run(newLevel, Console.Out);
+    if (options.Difficulty is { } seeds) return DifficultyReport.Run(options, seeds, Console.Out);
     if (options.Check)
     {
         AssetDatabase.LoadProject();

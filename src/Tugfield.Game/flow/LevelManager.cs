@@ -10,13 +10,17 @@ public class LevelManager : Behaviour
 
     [RuntimeState] public int currentLevel;
     private int levelCount;
+    /// <summary>Introductory levels: scenes 1 to this number of the build list, played once in order.</summary>
     public int introLevelCount;
+    /// <summary>Looping levels: the next this many scenes, drawn at random once the introductory ones are done. 1 + introLevelCount + loopingLevelCount must be the length of the build list (--check says so).</summary>
     public int loopingLevelCount;
     [RuntimeState] public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414
+    /// <summary>Start on TestLevel instead of the stored level (not stored).</summary>
     public bool startTestLevel;
+    /// <summary>The level to start on when startTestLevel is set.</summary>
     public int TestLevel;
 
     // A second manager destroys itself, but its start-up would still run before the destruction lands.
@@ -35,6 +39,12 @@ public class LevelManager : Behaviour
         }
         DontDestroyOnLoad(GameObject);
         levelCount = introLevelCount + loopingLevelCount + 1;
+        // Counts past the build list would send the player to scenes that do not exist.
+        if (levelCount > SceneManager.SceneCountInBuildSettings)
+        {
+            Log.Error($"LevelManager: introLevelCount {introLevelCount} + loopingLevelCount {loopingLevelCount} + 1 = {levelCount} scenes, but the build list has {SceneManager.SceneCountInBuildSettings}; playing the scenes it has");
+            levelCount = SceneManager.SceneCountInBuildSettings;
+        }
         RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
     }
 

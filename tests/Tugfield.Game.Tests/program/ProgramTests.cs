@@ -104,7 +104,7 @@ public class ProgramTests : IDisposable
     {
         var (code, stdout, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--reset", "--headless", "--frames", "--autoplay", "--input", "--record", "--seed", "--screenshot", "--size", "--check", "--mute", "--verbose", "--debug" })
+        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--reset", "--headless", "--frames", "--autoplay", "--input", "--record", "--seed", "--screenshot", "--size", "--check", "--mute", "--verbose", "--debug", "--watch", "--assets", "--new-level", "--schema", "--reference", "--difficulty" })
             Assert.Contains(option, stdout);
     }
 
