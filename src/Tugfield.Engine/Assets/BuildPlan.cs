@@ -117,12 +117,12 @@ internal sealed class RectLayout
 }
 
 /// <summary>Adds a component (or changes the template's component of that exact type) and sets its fields.</summary>
-internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at) : Step
+internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool compiled) : Step
 {
-    private readonly Func<object> _create = Factories.Tiered(type);
+    private readonly Func<object> _create = Factories.Constructor(type, compiled);
     public bool? Enabled;
-    public MemberAccess? EnabledProperty;
-    public (MemberAccess Member, ValuePlan Value, Site Site, JsonTreeNode At)[] Fields = [];
+    public Action<object, object?>? EnabledProperty;
+    public (Action<object, object?> Set, ValuePlan Value, Site Site, JsonTreeNode At)[] Fields = [];
 
     public override void Run(BuildRun run, int nodeBase, Transform? rootParent) => throw new InvalidOperationException("a component step runs on its object");
 
@@ -146,10 +146,10 @@ internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at) : Ste
             if (comp is Behaviour b) b.Enabled = en;
             else run.Set(EnabledProperty!, comp, en ? Factories.True : Factories.False, site, at);
         }
-        foreach (var (member, value, fieldSite, fieldAt) in Fields)
+        foreach (var (set, value, fieldSite, fieldAt) in Fields)
         {
-            if (value is RefPlan r) run.Later(new Pending(comp, member, -1, r, null));
-            else run.Set(member, comp, value.Make(run), fieldSite, fieldAt);
+            if (value is RefPlan r) run.Later(new Pending(comp, set, -1, r, null));
+            else run.Set(set, comp, value.Make(run), fieldSite, fieldAt);
         }
     }
 }
@@ -206,9 +206,9 @@ internal sealed class BuildRun
     }
 
     // A setter that refuses its value is the file's fault: say where, like every other loader error.
-    public void Set(MemberAccess member, object target, object? value, Site site, JsonTreeNode? at)
+    public void Set(Action<object, object?> setter, object target, object? value, Site site, JsonTreeNode? at)
     {
-        try { member.SetFast(target, value); }
+        try { setter(target, value); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;

@@ -4,14 +4,13 @@ using System.Linq.Expressions;
 namespace Tugfield.Engine;
 
 /// <summary>
-/// Constructors and member setters compiled once per type, so building from a plan needs no
-/// reflection. Compiling costs more than a few reflection calls, so a type or member is
-/// compiled only once it has been used <see cref="CompileAfter"/> times: a scene object built
-/// once never pays for it, a template built for every throw soon does.
+/// Constructors and member setters compiled once per type or member, so building a template's
+/// instance needs no reflection. Templates get them when their plan is made, so the compiling
+/// happens while the scene loads, never in play; a scene's own objects are built once and keep
+/// the reflection calls, which cost less than compiling.
 /// </summary>
 internal static class Factories
 {
-    public const int CompileAfter = 16;
 
     private static readonly Dictionary<Type, Func<object>> s_objects = [];
     private static readonly Dictionary<Type, object?> s_defaults = [];
@@ -29,21 +28,15 @@ internal static class Factories
         return f;
     }
 
-    public static Func<IList> ListFactory(Type listType)
+    public static Func<IList> ListFactory(Type listType, bool compiled)
     {
-        var make = Tiered(listType);
+        var make = Constructor(listType, compiled);
         return () => (IList)make();
     }
 
-    /// <summary>A constructor that reflects for its first uses and is compiled after that.</summary>
-    public static Func<object> Tiered(Type type)
-    {
-        int uses = 0;
-        Func<object>? compiled = null;
-        return () => compiled is not null ? compiled()
-            : ++uses > CompileAfter ? (compiled = ObjectFactory(type))()
-            : Activator.CreateInstance(type)!;
-    }
+    /// <summary>A parameterless constructor: compiled, or through reflection.</summary>
+    public static Func<object> Constructor(Type type, bool compiled) =>
+        compiled ? ObjectFactory(type) : () => Activator.CreateInstance(type)!;
 
     public static object? Default(Type valueType)
     {

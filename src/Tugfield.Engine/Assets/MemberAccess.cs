@@ -31,16 +31,12 @@ internal sealed class MemberAccess
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
-    private Action<object, object?>? _setter;
-    private int _uses;
+    private Action<object, object?>? _compiled;
+    private Action<object, object?>? _reflected;
 
-    /// <summary>Sets the member; after a few uses through a compiled setter.</summary>
-    public void SetFast(object target, object? value)
-    {
-        if (_setter is not null) { _setter(target, value); return; }
-        if (++_uses == Factories.CompileAfter) _setter = Factories.Setter(Member, Type);
-        Set(target, value);
-    }
+    /// <summary>A setter for plans: compiled once per member, or the reflection call.</summary>
+    public Action<object, object?> Setter(bool compiled) =>
+        compiled ? _compiled ??= Factories.Setter(Member, Type) ?? Set : _reflected ??= Set;
 
     public void Set(object target, object? value)
     {

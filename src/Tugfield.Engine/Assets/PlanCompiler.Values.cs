@@ -31,7 +31,7 @@ internal sealed partial class PlanCompiler
                 if (e.Kind != JsonKind.Array) return Bad(site, e, $"expected a list of {Describe(elem)}, got {e.Show()}");
                 var items = new ValuePlan?[e.Items.Count];
                 for (int i = 0; i < items.Length; i++) items[i] = Value(e.Items[i], elem, site.Sub($"[{i}]"), refBase);
-                return new ListPlan(type, elem, items);
+                return new ListPlan(type, elem, items, _compiled);
             }
             case ValueKind.Record: return Record(e, type, site, refBase);
             case ValueKind.Unsupported: return Bad(site, e, $"a file cannot set a {Describe(type)}");
@@ -126,7 +126,7 @@ internal sealed partial class PlanCompiler
     {
         if (e.Kind != JsonKind.Object) return (RecordPlan?)Bad(site, e, $"expected a {Describe(type)} written as an object of its fields, got {e.Show()}");
         if (type.IsClass && type.GetConstructor(Type.EmptyTypes) is null) return (RecordPlan?)Bad(site, e, $"{type.Name} cannot be created");
-        var fields = new List<(MemberAccess, ValuePlan, Site, JsonTreeNode)>();
+        var fields = new List<(Action<object, object?>, ValuePlan, Site, JsonTreeNode)>();
         foreach (var p in e.Properties)
         {
             var at = site.Sub("." + p.Name);
@@ -141,9 +141,9 @@ internal sealed partial class PlanCompiler
                 _errors.Add(at, p.Value, "references inside value records are not supported");
                 continue;
             }
-            if (Value(p.Value, member.Type, at, refBase) is { } v) fields.Add((member, v, at, p.Value));
+            if (Value(p.Value, member.Type, at, refBase) is { } v) fields.Add((member.Setter(_compiled), v, at, p.Value));
         }
-        return new RecordPlan(type, [.. fields]);
+        return new RecordPlan(type, [.. fields], _compiled);
     }
 
     private object? Plain(JsonTreeNode e, Type type, Site site)

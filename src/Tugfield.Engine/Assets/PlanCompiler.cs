@@ -13,14 +13,21 @@ internal sealed partial class PlanCompiler
     private readonly LoadErrors _errors;
     private readonly List<(RefPlan Ref, int Base)> _refs = [];
 
-    private PlanCompiler(LoadErrors errors) => _errors = errors;
+    // Templates are built again and again: their plans get compiled constructors and setters.
+    private readonly bool _compiled;
+
+    private PlanCompiler(LoadErrors errors, bool compiled)
+    {
+        _errors = errors;
+        _compiled = compiled;
+    }
 
     /// <summary>The plan of a scene file; null when the file cannot be read at all.</summary>
     public static BuildPlan? Scene(string path, LoadErrors errors)
     {
         var (src, root) = SceneFile.Read(path, errors);
         if (root is null) return null;
-        var c = new PlanCompiler(errors);
+        var c = new PlanCompiler(errors, compiled: false);
         foreach (var d in SceneFile.ParseScene(src, root, errors))
         {
             int node = c.Object(d, -1, SceneRoots);
@@ -36,7 +43,7 @@ internal sealed partial class PlanCompiler
         var (src, root) = SceneFile.Read(path, errors);
         if (root is null) return null;
         if (SceneFile.ParseTemplate(src, root, errors) is not { } d) return null;
-        var c = new PlanCompiler(errors);
+        var c = new PlanCompiler(errors, compiled: true);
         if (c.Object(d, -1, 0) < 0) return null;
         c._plan.Roots.Add(0);
         c.ResolveReferences();
@@ -183,13 +190,13 @@ internal sealed partial class PlanCompiler
             _errors.Add(typeSite, cd.TypeNode, problem);
             return null;
         }
-        var step = new ComponentStep(type, typeSite, cd.TypeNode);
+        var step = new ComponentStep(type, typeSite, cd.TypeNode, _compiled);
         if (cd.Enabled is { } en)
         {
             step.Enabled = en;
             if (!typeof(Behaviour).IsAssignableFrom(type))
             {
-                step.EnabledProperty = MemberAccess.Property(type, "Enabled");
+                step.EnabledProperty = MemberAccess.Property(type, "Enabled")?.Setter(_compiled);
                 if (step.EnabledProperty is null)
                 {
                     _errors.Add(d.Site($"{cd.TypeName}.enabled"), cd.EnabledNode, "this component cannot be disabled");
@@ -197,7 +204,7 @@ internal sealed partial class PlanCompiler
                 }
             }
         }
-        var fields = new List<(MemberAccess, ValuePlan, Site, JsonTreeNode)>();
+        var fields = new List<(Action<object, object?>, ValuePlan, Site, JsonTreeNode)>();
         foreach (var p in cd.Fields)
         {
             var site = d.Site($"{cd.TypeName}.{p.Name}");
@@ -209,7 +216,7 @@ internal sealed partial class PlanCompiler
                     : $"{cd.TypeName} has no field '{p.Name}'{Suggest.Hint(p.Name, MemberAccess.Names(type))}");
                 continue;
             }
-            if (Value(p.Value, member.Type, site, refBase) is { } value) fields.Add((member, value, site, p.Value));
+            if (Value(p.Value, member.Type, site, refBase) is { } value) fields.Add((member.Setter(_compiled), value, site, p.Value));
         }
         step.Fields = [.. fields];
         return step;

@@ -43,9 +43,9 @@ internal sealed class RefPlan(Type type, string path, Site site, JsonTreeNode at
 }
 
 /// <summary>A list or array; a new one for every build, since components change their lists.</summary>
-internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] items) : ValuePlan
+internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] items, bool compiled) : ValuePlan
 {
-    private readonly Func<IList> _newList = listType.IsArray ? () => Array.CreateInstance(elementType, items.Length) : Factories.ListFactory(listType);
+    private readonly Func<IList> _newList = listType.IsArray ? () => Array.CreateInstance(elementType, items.Length) : Factories.ListFactory(listType, compiled);
 
     public override object? Make(BuildRun run)
     {
@@ -64,17 +64,17 @@ internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] ite
 }
 
 /// <summary>A record type written as a JSON object of its fields.</summary>
-internal sealed class RecordPlan(Type type, (MemberAccess Member, ValuePlan Value, Site Site, JsonTreeNode At)[] fields) : ValuePlan
+internal sealed class RecordPlan(Type type, (Action<object, object?> Set, ValuePlan Value, Site Site, JsonTreeNode At)[] fields, bool compiled) : ValuePlan
 {
-    private readonly Func<object> _create = Factories.Tiered(type);
+    private readonly Func<object> _create = Factories.Constructor(type, compiled);
 
     public override object? Make(BuildRun run)
     {
         var obj = _create();
-        foreach (var (member, value, site, at) in fields)
+        foreach (var (set, value, site, at) in fields)
         {
-            if (value is RefPlan r) { run.Later(new Pending(obj, member, -1, r, null)); continue; }
-            run.Set(member, obj, value.Make(run), site, at);
+            if (value is RefPlan r) { run.Later(new Pending(obj, set, -1, r, null)); continue; }
+            run.Set(set, obj, value.Make(run), site, at);
         }
         return obj;
     }
@@ -101,14 +101,14 @@ internal sealed class EventPlan(CallPlan[] calls) : ValuePlan
 }
 
 /// <summary>A reference waiting for the whole tree: where it goes and what it names.</summary>
-internal readonly record struct Pending(object Target, MemberAccess? Member, int Index, RefPlan Ref, CallPlan? Call)
+internal readonly record struct Pending(object Target, Action<object, object?>? Setter, int Index, RefPlan Ref, CallPlan? Call)
 {
     public void Apply(BuildRun run, int nodeBase)
     {
         var value = Ref.Resolve(run, nodeBase);
         if (value is null) return;
         if (Call is not null) Call.Bind((SceneEvent)Target, value);
-        else if (Member is not null) run.Set(Member, Target, value, Ref.Site, Ref.At);
+        else if (Setter is not null) run.Set(Setter, Target, value, Ref.Site, Ref.At);
         else ((IList)Target)[Index] = value;
     }
 }

@@ -153,8 +153,7 @@ public class LoadErrorTests : WorldTest
             """);
         var template = Prefab.Load("Tuned");
         Template("Tuned", "not a template any more");
-        // Enough instances to pass from reflection to the compiled constructors and setters.
-        var holders = Enumerable.Range(0, 3 * Factories.CompileAfter).Select(_ => EngineObject.Instantiate(template).GetComponent<Holder>()!).ToList();
+        var holders = Enumerable.Range(0, 3).Select(_ => EngineObject.Instantiate(template).GetComponent<Holder>()!).ToList();
         foreach (var h in holders)
         {
             var tip = h.Transform.GetChild(0);
