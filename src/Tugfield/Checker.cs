@@ -39,6 +39,16 @@ internal static class Checker
         }
     }
 
+    /// <summary>Checks the scene of <c>--scene</c>: a scene file's path or a name from the scenes folder; a missing one is an error.</summary>
+    public static int RunScene(string scene, TextWriter output, bool json = false)
+    {
+        if (File.Exists(scene)) return RunFile(scene, output, json);
+        if (AssetDatabase.IsSafeName(scene) && File.Exists(AssetDatabase.ScenePath(scene))) return RunFile(AssetDatabase.ScenePath(scene), output, json);
+        var missing = new LoadError(scene, 0, 0, "", "", "no such scene file, and no scene of that name in the assets");
+        output.WriteLine(json ? missing.ToJson() : missing.ToString());
+        return 1;
+    }
+
     /// <summary>Checks one scene file given on the command line.</summary>
     public static int RunFile(string path, TextWriter output, bool json = false)
     {

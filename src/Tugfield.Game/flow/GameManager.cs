@@ -92,15 +92,17 @@ public class GameManager : Behaviour
         if (gameState != GameState.INGAME) return;
         if (confetti is not null && confettiPointList is not null)
         {
+            // A hole in the list costs that point its confetti, never the win.
             for (int i = 0; i < confettiPointList.Count; i++)
-                Instantiate(confetti, confettiPointList[i].Position, Quaternion.Identity);
+                if (confettiPointList[i] is { } point) Instantiate(confetti, point.Position, Quaternion.Identity);
         }
         if (cameraConfetti is not null && cameraConfettiPoint)
             Instantiate(cameraConfetti, cameraConfettiPoint!.Position, Quaternion.Identity);
         if (LevelManager.Live is { } levels) levels.LevelCompleted();
         AddCurrency(0);
         // The display adds the two; the next level starts from the stored sum.
-        Prefs.SetInt(PrefKeys.Currency, currencyTotal + currencyInLevel);
+        // A balance at the top stays there rather than turning negative.
+        Prefs.SetInt(PrefKeys.Currency, (int)Math.Clamp((long)currencyTotal + currencyInLevel, int.MinValue, int.MaxValue));
         gameState = GameState.WIN;
         CanvasHandler.instance.Alive()?.ShowSuccessUI();
         Essentials.Vibrate(HapticTypes.Success);

@@ -92,8 +92,9 @@ public class LevelManager : Behaviour
     public void LevelCompleted()
     {
         Analytics.LevelFinished(true, 1, currentLevel.ToString(CultureInfo.InvariantCulture));
-        currentLevel++;
-        Prefs.SetInt(PrefKeys.Level, currentLevel);
+        // The last number stays the last: past it the count would turn negative and forget all progress.
+        if (currentLevel < int.MaxValue) currentLevel++;
+        StoreLevel();
         islevelChanged = true;
         RefreshFakeLevel();
     }
@@ -104,13 +105,21 @@ public class LevelManager : Behaviour
     /// <summary>Moves the level number by <paramref name="amount"/> (never below 1) and loads its scene.</summary>
     public void HackChangeLevel(int amount)
     {
-        currentLevel = Math.Max(1, currentLevel + amount);
-        Prefs.SetInt(PrefKeys.Level, currentLevel);
+        currentLevel = (int)Math.Clamp((long)currentLevel + amount, 1, int.MaxValue);
+        StoreLevel();
         islevelChanged = true;
         LoadScene();
     }
 
     private void RefreshFakeLevel() => DrawFakeLevel(levelCount);
+
+    // A level asked for on the command line is played, never stored over the player's own progress.
+    private static bool Stores => LaunchOptions.Level <= 0;
+
+    private void StoreLevel()
+    {
+        if (Stores) Prefs.SetInt(PrefKeys.Level, currentLevel);
+    }
 
     // Draws a looping scene below end that differs from the previous draw.
     private void DrawFakeLevel(int end)
@@ -120,7 +129,7 @@ public class LevelManager : Behaviour
         fakeLevel = Rand.Range(first, end);
         // With a single candidate a repeat-free draw could never end.
         while (end - first > 1 && fakeLevel == old) fakeLevel = Rand.Range(first, end);
-        Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
+        if (Stores) Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
         islevelChanged = false;
     }
 

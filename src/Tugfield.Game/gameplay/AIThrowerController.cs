@@ -25,6 +25,7 @@ public class AIThrowerController : Behaviour
     public float randomnessCo = 1f;
 
     private ThrowerStateHandler? subscription;
+    private readonly List<GameObject> targets = [];
 
     internal bool IsReady => isReady;
 
@@ -56,11 +57,11 @@ public class AIThrowerController : Behaviour
     /// <summary>Picks a target still in play and starts the swing toward it.</summary>
     public void ChooseTarget()
     {
-        // An idle opponent asks twice a second; the cheap look-up keeps that from allocating.
-        if (GameObject.FindWithTag("Target") is null) return;
-        var targets = GameObject.FindGameObjectsWithTag("Target");
-        if (targets.Length == 0) return;
-        targetTransform = MiscUtil.ChooseRandomly(targets).Transform;
+        // An idle opponent asks twice a second: the list is its own, so asking allocates nothing.
+        GameObject.FindGameObjectsWithTag("Target", targets);
+        if (targets.Count == 0) return;
+        targetTransform = targets[Rand.Range(0, targets.Count)].Transform;
+        targets.Clear();
         StartCoroutine(LookTargetCo());
     }
 

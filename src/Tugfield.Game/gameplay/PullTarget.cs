@@ -106,7 +106,7 @@ public class PullTarget : Behaviour
         }
         WinFailChecker.instance.Alive()?.TargetDelivered(this, isPlayer);
         var smoke = isPlayer ? blueSmoke : redSmoke;
-        if (smoke is not null) Instantiate(smoke, Transform.Position, Quaternion.Identity);
+        if (smoke is not null) ObjectPool.Spawn(smoke, Transform.Position, Quaternion.Identity);
     }
 
     private void EndMovement()

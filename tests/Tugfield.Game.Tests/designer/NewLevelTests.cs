@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Tugfield.Engine;
-using Tugfield.Game.Tests.Program;
+using Tugfield.Game.Tests.program;
 
 namespace Tugfield.Game.Tests.designer;
 

@@ -35,6 +35,71 @@ public class LevelFlowTests : FlowTest
         Assert.Null(LevelCounts.Mismatch());
     }
 
+    // Handlers of the static input events whose object has gone: each one is a component that forgot to leave.
+    private static List<string> HandlersOfGoneObjects()
+    {
+        var gone = new List<string>();
+        foreach (var type in new[] { typeof(InputHandler), typeof(GestureHandler) })
+        {
+            foreach (var e in type.GetEvents(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            {
+                var field = type.GetField(e.Name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+                if (field?.GetValue(null) is not Delegate handlers) continue;
+                foreach (var h in handlers.GetInvocationList())
+                    if (h.Target is EngineObject o && o.IsDestroyed) gone.Add($"{type.Name}.{e.Name} -> {o.GetType().Name}.{h.Method.Name}");
+            }
+        }
+        return gone;
+    }
+
+    // Red used to play on its own from the start screen and the first tap showed the level lost.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NinetySecondsOnTheStartScreenOrInItsSettingsLoseNothing(bool inSettings)
+    {
+        Boot();
+        if (inSettings) Canvas.SettingsMenu();
+        StepSeconds(90f);
+        if (inSettings) Canvas.SettingsMenu();
+        Assert.Equal(GameState.READY, Game.gameState);
+        var checker = WinFailChecker.instance!;
+        Assert.Equal((0, 0), (checker.PlayerScore, checker.EnemyScore));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<PullerBehaviour>(), p => p.pullSide == -1 && p.Transform.Parent?.GetComponent<Thrower>() is null);
+
+        Game.LevelInGame();
+        StepSeconds(1f);
+        Assert.Equal(GameState.INGAME, Game.gameState);
+        Assert.Equal("-g--", Panels());
+        Assert.Equal(["start 1"], Heard());
+    }
+
+    [Fact]
+    public void LevelsLeaveNoInputHandlerSubscribedBehindThem()
+    {
+        Boot();
+        Step();
+        for (int i = 0; i < 3; i++)
+        {
+            Levels.HackChangeLevel(1);
+            Step(3);
+        }
+        Canvas.Restart();
+        Step(3);
+        Assert.Equal("Loop", ActiveScene[..4]);
+        Assert.Empty(HandlersOfGoneObjects());
+
+        // A held finger reaches only the live level's thrower.
+        Game.LevelInGame();
+        Finger.Press(new Vector2(270, 400));
+        Step(3);
+        Finger.MoveTo(new Vector2(330, 400));
+        Step(3);
+        Finger.Release();
+        Step(3);
+        AssertNoErrors();
+    }
+
     public static TheoryData<string> LevelScenes() => [.. AssetDatabase.Project.Scenes.Skip(1)];
 
     [Fact]
