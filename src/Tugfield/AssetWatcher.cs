@@ -100,7 +100,8 @@ public sealed class AssetWatcher
         catch (SceneLoadException e)
         {
             AssetReload.Restore(old);
-            Log.Error(e.Message);
+            // One log line per error, as --check prints them, so tools can follow each.
+            foreach (var error in e.Errors) Log.Error(error.ToString());
             ShowError(e.Message);
             return;
         }
