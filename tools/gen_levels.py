@@ -15,7 +15,7 @@ Every level shares one frame: the game systems, the camera, the interface, a sea
 whole field (so every open edge drops into water), the two side lines and the two throwers.
 What grows from level to level is the content between them: more targets, cars and safes,
 walls to bank off, gaps in the railing, and an opponent that misses less and whose
-creatures pull harder. `tugfield --difficulty 40` prints how often the built-in player wins each.
+creatures pull harder. `tugfield --difficulty 80` prints how often the built-in player wins each.
 """
 
 import argparse
@@ -44,7 +44,7 @@ RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
 RED_VARIANTS = {
     "RedCreatureStrong": 1.25,
     "RedCreatureStronger": 1.75,
-    "RedCreatureFierce": 2.5,
+    "RedCreatureFierce": 3.5,
 }
 
 
@@ -208,7 +208,7 @@ LEVELS = {
             bumper("BumperRedLeft", -1.45, 3.8, 28),
             bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
-        miss=1.6,
+        miss=1.3,
         red="RedCreatureStrong",
         comment="A car between two crates; bumpers in both halves turn creatures aside.",
     ),
@@ -222,7 +222,7 @@ LEVELS = {
             bumper("BumperRedLeft", -1.45, 3.8, 28),
             bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
-        miss=1.0,
+        miss=0.8,
         red="RedCreatureStrong",
         comment="Crate, car and safe; bumpers in both halves.",
     ),
@@ -234,7 +234,7 @@ LEVELS = {
             wall("Divider", 0, -3.5, 1.6),
         ],
         gaps=[("Both", -2.0, 2.0)],
-        miss=0.9,
+        miss=0.7,
         red="RedCreatureStrong",
         comment="Open water on both flanks at mid-field; a short wall splits the blue half.",
     ),
@@ -249,7 +249,7 @@ LEVELS = {
             wall("GuardRight", 2.6, 4.2, 1.8, yaw=20),
         ],
         gaps=[("Left", 1.0, 4.2), ("Right", -4.2, -1.0)],
-        miss=0.7,
+        miss=1.2,
         red="RedCreatureStronger",
         comment="A narrow field: two cars and a crate, angled walls, a gap on each side.",
     ),

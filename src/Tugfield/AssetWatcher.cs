@@ -73,6 +73,13 @@ public sealed class AssetWatcher
                 if (info.Exists) yield return (f, (info.LastWriteTimeUtc, info.Length));
             }
         }
+        // A scene started from a file outside the assets folder (--scene FILE) is watched too.
+        var active = SceneManager.GetActiveScene().Path;
+        if (active.Length > 0 && Path.GetRelativePath(root, active).StartsWith("..", StringComparison.Ordinal))
+        {
+            var info = new FileInfo(active);
+            if (info.Exists) yield return (info.FullName, (info.LastWriteTimeUtc, info.Length));
+        }
     }
 
     private void Reload()
@@ -100,7 +107,8 @@ public sealed class AssetWatcher
         catch (SceneLoadException e)
         {
             AssetReload.Restore(old);
-            Log.Error(e.Message);
+            // One log line per error, as --check prints them, so tools can follow each.
+            foreach (var error in e.Errors) Log.Error(error.ToString());
             ShowError(e.Message);
             return;
         }

@@ -20,15 +20,16 @@ public static class DifficultyReport
         var project = AssetDatabase.Project;
         var levels = options.Scene is { } only ? [only] : project.Scenes.Skip(1).ToList();
         int limit = options.Frames ?? DefaultFrameLimit;
+        int first = options.Seed ?? 1;
         var dataDir = Directory.CreateTempSubdirectory("tugfield-difficulty").FullName;
         try
         {
-            output.WriteLine($"difficulty: built-in player against the opponent, seeds 1-{seeds}, at most {limit} frames a play");
+            output.WriteLine($"difficulty: built-in player against the opponent, seeds {first}-{first + seeds - 1}, at most {limit} frames a play");
             output.WriteLine(Header);
             foreach (var level in levels)
             {
                 var plays = new List<Play>();
-                for (int seed = 1; seed <= seeds; seed++) plays.Add(PlayOnce(level, seed, limit, dataDir));
+                for (int seed = first; seed < first + seeds; seed++) plays.Add(PlayOnce(level, seed, limit, dataDir));
                 output.WriteLine(Row(level, plays));
             }
         }

@@ -100,7 +100,7 @@ public static partial class NewLevel
         objects.Add(enemy);
         objects.Add(Obj("Block", "Block", [0, 0.65f, 1]));
 
-        var lines = objects.Select(o => "    " + o.ToJsonString(s_compact));
+        var lines = objects.Select(o => "    " + OneLine(o));
         return "{\n"
             + $"  \"$schema\": \"../{SceneSchema.FileName}\",\n"
             + $"  \"comment\": \"{name}: one crate in the middle. Add targets (Block, Car, Safe), walls and gaps; tune the opponent's randomnessCo.\",\n"
@@ -108,6 +108,15 @@ public static partial class NewLevel
             + string.Join(",\n", lines) + "\n"
             + "  ]\n}\n";
     }
+
+    // One object a line with a space after each colon and comma, as people write it.
+    private static string OneLine(JsonNode? node) => node switch
+    {
+        JsonObject o => "{" + string.Join(", ", o.Select(p => JsonSerializer.Serialize(p.Key, s_compact) + ": " + OneLine(p.Value))) + "}",
+        JsonArray a => "[" + string.Join(", ", a.Select(OneLine)) + "]",
+        null => "null",
+        _ => node.ToJsonString(s_compact),
+    };
 
     private static JsonObject Obj(string prefab, string? name = null, float[]? position = null, float[]? scale = null)
     {

@@ -58,7 +58,7 @@ public sealed class Options
           --new-level NAME   write a new looping level scene NAME and add it to the build, then exit
           --schema           write the JSON Schema of scene and template files to standard output, then exit
           --reference        write the designer's field reference (Markdown) to standard output, then exit
-          --difficulty N     play every level of the build over N seeds with the built-in player and print a table
+          --difficulty N     play every level of the build over N seeds (from --seed, default 1) with the built-in player and print a table
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)

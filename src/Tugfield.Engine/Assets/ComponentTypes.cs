@@ -11,6 +11,11 @@ public static class ComponentTypes
 
     static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
 
+    /// <summary>True for a type files may name: a concrete component with a parameterless constructor.</summary>
+    // A transform belongs to its object; files set it through position, rotation and scale.
+    public static bool IsNameable(Type t) =>
+        typeof(Component).IsAssignableFrom(t) && !typeof(Transform).IsAssignableFrom(t) && !t.IsAbstract && !t.IsGenericTypeDefinition && t.GetConstructor(Type.EmptyTypes) is not null;
+
     /// <summary>Makes the component types of an assembly nameable in scene files.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
@@ -20,8 +25,7 @@ public static class ComponentTypes
         catch (ReflectionTypeLoadException e) { types = [.. e.Types.Where(t => t is not null).Cast<Type>()]; }
         foreach (var t in types)
         {
-            // A transform belongs to its object; files set it through position, rotation and scale.
-            if (!typeof(Component).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition || t.GetConstructor(Type.EmptyTypes) is null) continue;
+            if (!IsNameable(t)) continue;
             // Public types win over private helpers of the same name (test stand-ins, nested classes).
             if (!s_types.TryGetValue(t.Name, out var existing)) s_types[t.Name] = t;
             else if (existing == t) continue;

@@ -17,9 +17,25 @@ public static class Bindables
     /// <summary>The nameable component types of <paramref name="assemblies"/>, ordered by name.</summary>
     public static List<BindableType> Components(IEnumerable<Assembly> assemblies)
     {
-        var wanted = assemblies.ToHashSet();
-        foreach (var a in wanted) ComponentTypes.RegisterAssembly(a);
-        return [.. ComponentTypes.Known.Where(t => wanted.Contains(t.Assembly)).OrderBy(t => t.Name, StringComparer.Ordinal).Select(Describe)];
+        // Names are resolved among these assemblies alone, as the program sees them: whatever else
+        // a process has loaded (tests with stand-ins of the same name) does not change the answer.
+        var byName = new SortedDictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var a in assemblies.Distinct())
+            foreach (var t in a.GetTypes())
+                if (ComponentTypes.IsNameable(t))
+                {
+                    if (!byName.TryGetValue(t.Name, out var list)) byName[t.Name] = list = [];
+                    list.Add(t);
+                }
+        var result = new List<BindableType>();
+        foreach (var (_, types) in byName)
+        {
+            // Public types win over private helpers of the same name; a tie names nothing.
+            var visible = types.Where(t => t.IsVisible).ToList();
+            var pick = visible.Count == 1 ? visible[0] : visible.Count == 0 && types.Count == 1 ? types[0] : null;
+            if (pick is not null) result.Add(Describe(pick));
+        }
+        return result;
     }
 
     /// <summary>One type's settable members in the loader's order.</summary>

@@ -37,7 +37,9 @@ public sealed class NewLevelTests : IDisposable
         Assert.True(code == 0, stdout + stderr);
         Assert.Equal([.. before, "Loop05"], BuildList());
         Assert.Contains($"\"loopingLevelCount\": {before.Length - 3}", BootText);
-        Assert.StartsWith("{\n  \"$schema\": \"../scene.schema.json\",", File.ReadAllText(Path.Combine(_assets, "scenes", "Loop05.scene.json")));
+        var written = File.ReadAllText(Path.Combine(_assets, "scenes", "Loop05.scene.json"));
+        Assert.StartsWith("{\n  \"$schema\": \"../scene.schema.json\",", written);
+        Assert.True(SchemaTests.Valid(written, out var invalid), invalid);
 
         (code, stdout, stderr) = Tugfield("--check");
         Assert.True(code == 0, stdout + stderr);

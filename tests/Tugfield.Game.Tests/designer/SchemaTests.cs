@@ -12,7 +12,7 @@ public class SchemaTests
 
     private static string ShippedSchemaPath => Path.Combine(AssetDatabase.Root, SceneSchema.FileName);
 
-    private static bool Valid(string json, out string errors)
+    internal static bool Valid(string json, out string errors)
     {
         using var doc = JsonDocument.Parse(json, AssetDatabase.JsonOptions);
         var result = s_schema.Value.Evaluate(doc.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.List });
