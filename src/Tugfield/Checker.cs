@@ -18,6 +18,11 @@ internal static class Checker
                 errors.Add(new LoadError("project.json", 0, 0, "", "scenes", $"scene '{name}' of the build list has no file scenes/{name}.scene.json"));
                 bad++;
             }
+        if (LevelCounts.Mismatch() is { } counts)
+        {
+            errors.Add(counts);
+            bad++;
+        }
         foreach (var f in files) Count(SceneLoader.ErrorsOfScene(f));
         foreach (var name in AssetDatabase.PrefabNames()) Count(SceneLoader.ErrorsOfTemplate(name));
         Print(errors, output, json);

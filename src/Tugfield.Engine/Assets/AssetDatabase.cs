@@ -170,4 +170,18 @@ public static class AssetDatabase
 
     /// <summary>Forgets the templates read so far, so the next use reads their files again.</summary>
     public static void ClearCache() => s_prefabs.Clear();
+
+    // A live reload reads templates anew and puts the old ones back if the new ones do not load.
+    internal static Dictionary<string, Prefab> TakePrefabs()
+    {
+        var old = new Dictionary<string, Prefab>(s_prefabs);
+        s_prefabs.Clear();
+        return old;
+    }
+
+    internal static void PutPrefabs(Dictionary<string, Prefab> old)
+    {
+        s_prefabs.Clear();
+        foreach (var (k, v) in old) s_prefabs[k] = v;
+    }
 }

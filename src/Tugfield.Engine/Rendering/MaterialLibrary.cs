@@ -23,6 +23,16 @@ internal static class MaterialLibrary
         return s_materials.GetValueOrDefault(name);
     }
 
+    internal static (string? Root, Dictionary<string, Material> Materials) Take()
+    {
+        var old = (s_root, s_materials);
+        s_root = null;
+        s_materials = [];
+        return old;
+    }
+
+    internal static void Put((string? Root, Dictionary<string, Material> Materials) old) => (s_root, s_materials) = old;
+
     /// <summary>Every name in the library of the current assets folder.</summary>
     public static IEnumerable<string> Names
     {

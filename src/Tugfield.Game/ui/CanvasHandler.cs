@@ -35,7 +35,22 @@ public class CanvasHandler : Behaviour
     private bool pausedGame;
     private bool pausing;
 
-    public override void Start() => CheckDebug();
+    public override void Start()
+    {
+        CheckDebug();
+        if (LevelManager.Live is null) ShowSceneName();
+    }
+
+    // A scene started on its own (--scene) has no level number: it shows its own name instead of a made-up "LEVEL 1".
+    private void ShowSceneName()
+    {
+        string name = SceneManager.GetActiveScene().Name.ToUpperInvariant();
+        if (name.Length == 0) return;
+        if (startLevelText) startLevelText.Value = name;
+        if (gameLevelText) gameLevelText.Value = name;
+        if (gameLevelNumberText) gameLevelNumberText.Value = "";
+        if (gameLevelNumberTextCustomProgressBar) gameLevelNumberTextCustomProgressBar.Value = "";
+    }
 
     public override void OnDestroy()
     {

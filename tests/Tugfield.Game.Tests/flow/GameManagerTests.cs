@@ -42,6 +42,22 @@ public class GameManagerTests : FlowTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(-7, 5, -2)]
+    public void TheStoredBalanceStopsAtItsLargestValue(int stored, int earned, int expected)
+    {
+        BuildProject(levelObjects: WithCanvas);
+        Prefs.SetInt("Currency", stored);
+        Boot();
+        Game.LevelInGame();
+        Game.AddCurrency(earned);
+        Game.Win();
+        Assert.Equal(expected, Prefs.GetInt("Currency"));
+        Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
     [Fact]
     public void AFailedLevelKeepsLevelAndCurrencyReportsTheLossAndRetryReloadsWithoutAStartReport()
     {

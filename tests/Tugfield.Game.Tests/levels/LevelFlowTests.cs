@@ -20,14 +20,19 @@ public class LevelFlowTests : FlowTest
         base.Dispose();
     }
 
+    // A designer adds levels: what must hold is that the level manager's counts cover the build list exactly.
     [Fact]
     public void TheBuildListIsBootThenTheIntroductoryThenTheLoopingLevels()
     {
-        Assert.Equal(["Boot", "Level01", "Level02", "Level03", "Loop01", "Loop02", "Loop03", "Loop04"], AssetDatabase.Project.Scenes);
+        var scenes = AssetDatabase.Project.Scenes;
+        Assert.Equal("Boot", scenes[0]);
         SceneManager.LoadNow(AssetDatabase.ScenePath("Boot"), "Boot", 0);
         var levels = Levels;
-        Assert.Equal(3, levels.introLevelCount);
-        Assert.Equal(4, levels.loopingLevelCount);
+        Assert.True(levels.introLevelCount >= 1);
+        // The repeat-free draw needs two looping scenes.
+        Assert.True(levels.loopingLevelCount >= 2);
+        Assert.Equal(scenes.Count, 1 + levels.introLevelCount + levels.loopingLevelCount);
+        Assert.Null(LevelCounts.Mismatch());
     }
 
     // Handlers of the static input events whose object has gone: each one is a component that forgot to leave.
@@ -95,6 +100,8 @@ public class LevelFlowTests : FlowTest
         AssertNoErrors();
     }
 
+    public static TheoryData<string> LevelScenes() => [.. AssetDatabase.Project.Scenes.Skip(1)];
+
     [Fact]
     public void AFirstRunLoadsLevelOneOnSceneOneAndReportsThatLevelOneStarted()
     {
@@ -105,6 +112,20 @@ public class LevelFlowTests : FlowTest
         Assert.Equal("LEVEL 1", Canvas.startLevelText.Value);
         Assert.Equal(GameState.READY, Game.gameState);
         Step(30);
+        AssertNoErrors();
+    }
+
+    // Without the level manager there is no level number to show: the labels name the scene.
+    [Theory]
+    [InlineData("Loop02")]
+    [InlineData("Arena")]
+    public void ASceneStartedOnItsOwnShowsItsNameAndNoLevelNumber(string scene)
+    {
+        SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+        Step(2);
+        Assert.Equal(scene.ToUpperInvariant(), Canvas.startLevelText.Value);
+        Assert.Equal(scene.ToUpperInvariant(), Canvas.gameLevelText.Value);
+        Assert.Equal("", Canvas.gameLevelNumberText.Value);
         AssertNoErrors();
     }
 
@@ -126,13 +147,7 @@ public class LevelFlowTests : FlowTest
     }
 
     [Theory]
-    [InlineData("Level01")]
-    [InlineData("Level02")]
-    [InlineData("Level03")]
-    [InlineData("Loop01")]
-    [InlineData("Loop02")]
-    [InlineData("Loop03")]
-    [InlineData("Loop04")]
+    [MemberData(nameof(LevelScenes))]
     public void EveryLevelSceneHoldsAPlayableTugOfWar(string scene)
     {
         SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));

@@ -85,6 +85,12 @@ public class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--size", "12x")]
     [InlineData("--scene")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--data-dir", " ")]
+    [InlineData("--input", "")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "99999999999")]
+    [InlineData("--seed", "1.5")]
     public void ABadCommandLineGetsOneClearLineAndExitCodeTwo(params string[] args)
     {
         var (code, _, stderr) = Run(args);
@@ -98,7 +104,7 @@ public class ProgramTests : IDisposable
     {
         var (code, stdout, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--reset", "--headless", "--frames", "--autoplay", "--input", "--record", "--seed", "--screenshot", "--size", "--check", "--mute", "--verbose", "--debug" })
+        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--reset", "--headless", "--frames", "--autoplay", "--input", "--record", "--seed", "--screenshot", "--size", "--check", "--mute", "--verbose", "--debug", "--watch", "--assets", "--new-level", "--schema", "--reference", "--difficulty" })
             Assert.Contains(option, stdout);
     }
 
