@@ -46,10 +46,10 @@ public class CanvasHandler : Behaviour
     {
         string name = SceneManager.GetActiveScene().Name.ToUpperInvariant();
         if (name.Length == 0) return;
-        if (startLevelText) startLevelText.Value = name;
-        if (gameLevelText) gameLevelText.Value = name;
-        if (gameLevelNumberText) gameLevelNumberText.Value = "";
-        if (gameLevelNumberTextCustomProgressBar) gameLevelNumberTextCustomProgressBar.Value = "";
+        startLevelText.Alive()?.Value = name;
+        gameLevelText.Alive()?.Value = name;
+        gameLevelNumberText.Alive()?.Value = "";
+        gameLevelNumberTextCustomProgressBar.Alive()?.Value = "";
     }
 
     public override void OnDestroy()

@@ -4,10 +4,8 @@ using Tugfield.Tests;
 namespace Tugfield.Game.Tests.levels;
 
 /// <summary>Scene files set tuning; the state the game keeps while it plays is refused by name.</summary>
-public class RuntimeStateTests : WorldTest
+public class RuntimeStateTests : GameTest
 {
-    public RuntimeStateTests() => ComponentTypes.RegisterAssembly(typeof(GameManager).Assembly);
-
     [Theory]
     [InlineData("GameManager", "gameState", "\"WIN\"")]
     [InlineData("GameManager", "currencyTotal", "1000000")]
