@@ -26,6 +26,8 @@ public sealed class RaylibPlatform : IDisposable
         var stored = _placementFile is null ? null : WindowPlacement.Load(_placementFile);
         int width = stored is not null && !settings.SizeGiven ? stored.Width : settings.Width;
         int height = stored is not null && !settings.SizeGiven ? stored.Height : settings.Height;
+        // The fonts rasterise on other threads while the window opens.
+        UiRenderer.Prepare(AssetDatabase.Root);
         WindowStartGuard.Run(() => Rl.InitWindow(width, height, settings.Title));
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("tugfield: the window could not be opened; use --headless");
         _open = true;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tugfield.Engine;
 
@@ -40,17 +41,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (dir is not null) Directory.CreateDirectory(dir);
             var temp = path + ".tmp";
-            using (var stream = File.Create(temp))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteNumber("x", X);
-                json.WriteNumber("y", Y);
-                json.WriteNumber("width", Width);
-                json.WriteNumber("height", Height);
-                json.WriteBoolean("fullscreen", Fullscreen);
-                json.WriteEndObject();
-            }
+            // Five numbers need no JSON writer (whose encoder tables cost a few milliseconds at exit).
+            File.WriteAllText(temp, string.Create(CultureInfo.InvariantCulture,
+                $"{{\n  \"x\": {X},\n  \"y\": {Y},\n  \"width\": {Width},\n  \"height\": {Height},\n  \"fullscreen\": {(Fullscreen ? "true" : "false")}\n}}\n"));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -101,7 +101,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [XvfbFact(needsXdotool: true)]
-    public void ADragWithTheRealMouseReachesTheGameAndEscQuits()
+    public void ADragWithTheRealMouseReachesTheGameAndClosingTheWindowQuits()
     {
         var record = Path.Combine(_dir, "touches.txt");
         using var run = ProgramRun.Start(_x.Display, Args("--frames", "3000", "--mute", "--record", record));
@@ -114,7 +114,8 @@ public sealed class WindowTests : IDisposable
         Thread.Sleep(300);
         Xdotool("mouseup", "1");
         Thread.Sleep(300);
-        Xdotool("key", "Escape");
+        // Esc pauses; the window's close request is the way out.
+        WindowClose.Request(_x.Display, window);
         Assert.Equal(0, Run(run));
         var lines = File.ReadAllLines(record);
         _output.WriteLine(string.Join('\n', lines));

@@ -16,14 +16,40 @@ public static class UiRenderer
     private static bool s_loaded;
     private static float s_density = 1f;
 
+    private static (UiFont.Pending? Regular, UiFont.Pending? Bold)? s_rasterising;
+    private static string? s_rasterRoot;
+
+    /// <summary>Starts rasterising the fonts on other threads, so it overlaps the window's opening; <see cref="Load"/> picks them up.</summary>
+    public static void Prepare(string assetsRoot)
+    {
+        if (s_rasterising is not null) return;
+        s_rasterRoot = assetsRoot;
+        s_rasterising = Rasterise(assetsRoot);
+        UiShapes.Prepare();
+    }
+
+    private static (UiFont.Pending?, UiFont.Pending?) Rasterise(string assetsRoot)
+    {
+        var codepoints = Codepoints.All;
+        var fonts = Path.Combine(assetsRoot, "fonts");
+        return (UiFont.Start(Path.Combine(fonts, "DejaVuSans.ttf"), codepoints), UiFont.Start(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), codepoints));
+    }
+
     /// <summary>Loads the fonts (assets/fonts) and the shape texture; call once after the window opens.</summary>
     public static void Load(string assetsRoot)
     {
         if (s_loaded) Unload();
-        var codepoints = Codepoints.All;
-        var fonts = Path.Combine(assetsRoot, "fonts");
-        s_regular = UiFont.Load(Path.Combine(fonts, "DejaVuSans.ttf"), codepoints) ?? UiFont.Builtin();
-        s_bold = UiFont.Load(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), codepoints) ?? s_regular;
+        var pending = s_rasterising;
+        s_rasterising = null;
+        if (pending is { } stale && s_rasterRoot != assetsRoot)
+        {
+            stale.Regular?.Discard();
+            stale.Bold?.Discard();
+            pending = null;
+        }
+        var (regular, bold) = pending ?? Rasterise(assetsRoot);
+        s_regular = (regular is not null ? UiFont.Open(regular) : null) ?? UiFont.Builtin();
+        s_bold = (bold is not null ? UiFont.Open(bold) : null) ?? s_regular;
         UiShapes.Load();
         UiTextures.SetRoot(assetsRoot);
         s_loaded = true;
@@ -33,6 +59,8 @@ public static class UiRenderer
     public static void Draw(World world)
     {
         if (!s_loaded) return;
+        s_regular!.UploadReady();
+        if (s_bold != s_regular) s_bold!.UploadReady();
         var list = world.View.LayOutInterface();
         float screenH = Screen.Height;
         s_density = MathF.Max(1f, GetWindowScaleDPI().X);

@@ -21,7 +21,25 @@ internal static class UiShapes
 
     public static Texture2D Disc => s_disc;
 
+    private static Task<byte[]>? s_pixels;
+
+    /// <summary>Starts drawing the disc picture on another thread, so it overlaps the window's opening.</summary>
+    public static void Prepare() => s_pixels ??= Task.Run(DiscPixels);
+
     public static unsafe void Load()
+    {
+        var pixels = s_pixels?.Result ?? DiscPixels();
+        s_pixels = null;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            s_disc = LoadTextureFromImage(image);
+        }
+        GenTextureMipmaps(ref s_disc);
+        SetTextureFilter(s_disc, TextureFilter.Trilinear);
+    }
+
+    private static byte[] DiscPixels()
     {
         var pixels = new byte[DiscSize * DiscSize * 4];
         float radius = Half - 1f;
@@ -36,13 +54,7 @@ internal static class UiShapes
                 pixels[o + 3] = (byte)MathF.Round(a * 255f);
             }
         }
-        fixed (byte* p = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            s_disc = LoadTextureFromImage(image);
-        }
-        GenTextureMipmaps(ref s_disc);
-        SetTextureFilter(s_disc, TextureFilter.Trilinear);
+        return pixels;
     }
 
     public static void Unload()
