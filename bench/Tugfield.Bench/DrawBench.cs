@@ -21,7 +21,9 @@ public static class DrawBench
     public static void Run()
     {
         string name = $"draw, {Count:N0} lit meshes: engine vs bare Raylib";
-        if (!Display.IsAvailable())
+        // Held across the window's start: a probe closed first can reset the X server under it.
+        using var probe = Display.Connect();
+        if (probe is null)
         {
             Measure.Print(name, "skipped: no display", "run under xvfb-run");
             return;

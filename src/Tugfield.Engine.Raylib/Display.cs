@@ -13,14 +13,6 @@ public static partial class Display
 
     public const string Missing = "tugfield: no display found (DISPLAY is unset or unreachable); use --headless";
 
-    /// <summary>True when the display named by DISPLAY answers.</summary>
-    /// <remarks>Closing the probe can reset an X server that had no other client; hold a <see cref="Connect"/> across the window start instead.</remarks>
-    public static bool IsAvailable()
-    {
-        using var connection = Connect();
-        return connection is not null;
-    }
-
     /// <summary>
     /// A connection to the display named by DISPLAY, or null when none answers. Keep it open until the window is up:
     /// an X server started without -noreset resets when its last client leaves, and a window opened during that reset fails.
