@@ -34,6 +34,11 @@ public sealed class RaylibInput : IInputSource
         var keys = frame.KeysHeld;
         for (int k = 1; k < keys.Length; k++)
             if (Rl.IsKeyDown(KeyMap.ToRaylib((Key)k))) keys[k] = true;
+        // A tap quicker than a frame is down and up again by the time we look; the press queue
+        // still has it, so it counts as held for this frame.
+        for (int pressed = Rl.GetKeyPressed(); pressed != 0; pressed = Rl.GetKeyPressed())
+            for (int k = 1; k < keys.Length; k++)
+                if ((int)KeyMap.ToRaylib((Key)k) == pressed) keys[k] = true;
     }
 
     private void PollPointer(InputFrame frame)

@@ -130,6 +130,42 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(lines, l => l.EndsWith(" up", StringComparison.Ordinal));
     }
 
+    [XvfbFact(needsXdotool: true)]
+    public void EscInALevelOpensThePausePanelInsteadOfQuitting()
+    {
+        var shot = Path.Combine(_dir, "shots", "pause.png");
+        using var run = ProgramRun.Start(_x.Display, ["--level", "1", "--reset", "--data-dir", Path.Combine(_dir, "data"),
+            "--frames", "600", "--screenshot", shot, "--mute"]);
+        string window = WaitForWindow(run);
+        Xdotool("mousemove", "--window", window, "270", "300");
+        Xdotool("key", "Escape");
+        Assert.Equal(0, Run(run));
+        var png = Png.Load(shot);
+
+        // The green resume button beside the blue thrower, lower left, left of its label.
+        var (r, g, b, _) = png[28, 810];
+        Assert.True(g > 150 && r < 120 && b < 140, $"at the resume button the picture is ({r}, {g}, {b})");
+    }
+
+    [XvfbTheory(needsXdotool: true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void AWindowThatLosesTheFocusItHadPausesUnlessTheBuiltInPlayerPlays(bool autoplay, bool pauses)
+    {
+        var shot = Path.Combine(_dir, "shots", "focus.png");
+        string[] args = ["--level", "1", "--reset", "--data-dir", Path.Combine(_dir, "data"), "--frames", "420", "--screenshot", shot, "--mute"];
+        using var run = ProgramRun.Start(_x.Display, autoplay ? [.. args, "--autoplay"] : args);
+        string window = WaitForWindow(run);
+        Xdotool("windowfocus", "--sync", window);
+        Thread.Sleep(500);
+        var (_, root) = Xdotool("search", "--maxdepth", "0", "--name", ".*");
+        Xdotool("windowfocus", root.Split('\n')[0].Trim());
+        Assert.Equal(0, Run(run));
+        var (r, g, b, _) = Png.Load(shot)[28, 810];
+        bool resumeShown = g > 150 && r < 120 && b < 140;
+        Assert.True(resumeShown == pauses, $"at the resume button's spot the picture is ({r}, {g}, {b})");
+    }
+
     private static (float X, float Y) Point(string line)
     {
         var p = line.Split(' ');
