@@ -42,8 +42,11 @@ internal static unsafe partial class WindowStartGuard
         finally
         {
             Rl.SetTraceLogCallback(null);
-            foreach (var (level, text) in Held) Console.Out.WriteLine(Prefix(level) + text);
-            Held.Clear();
+            lock (Held)
+            {
+                foreach (var (level, text) in Held) Console.Out.WriteLine(Prefix(level) + text);
+                Held.Clear();
+            }
         }
     }
 
@@ -53,8 +56,12 @@ internal static unsafe partial class WindowStartGuard
         string text;
         try { text = Format(format, args); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { text = new string(format); }
-        if (IsFatal(text, out string? reason)) Fail(reason ?? text);
-        Held.Add((level, text));
+        // Fonts rasterise on other threads meanwhile, and their lines come through here too.
+        lock (Held)
+        {
+            if (IsFatal(text, out string? reason)) Fail(reason ?? text);
+            Held.Add((level, text));
+        }
     }
 
     internal static bool IsFatal(string text, out string? reason)

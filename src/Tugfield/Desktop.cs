@@ -33,7 +33,7 @@ internal static class Desktop
         }
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
             Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
-            PlacementFile: placement, SizeGiven: options.Width is not null,
+            PlacementFile: host.CanSave ? placement : null, SizeGiven: options.Width is not null,
             IconPath: Path.Combine(AssetDatabase.Root, "icon", "tugfield.png"));
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }

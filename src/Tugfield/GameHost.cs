@@ -24,8 +24,12 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>False when the data folder cannot be written: the run plays on without saving anything there.</summary>
+    public bool CanSave { get; private set; } = true;
+
     /// <summary>Rebuilds the running scene when its files change; set by --watch once the first scene is up.</summary>
     public AssetWatcher? Watcher { get; private set; }
+
     /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
     public FrameStats? Stats { get; private set; }
 
@@ -47,7 +51,7 @@ public sealed class GameHost : IDisposable
 
         DataFolder.Check(DataDir);
         Application.DataPath = DataDir;
-        bool canWrite = DataFolder.CanWrite(DataDir, out string why);
+        bool canWrite = CanSave = DataFolder.CanWrite(DataDir, out string why);
         if (!canWrite) Log.Warning($"the data folder {DataDir} cannot be written ({why}); playing on without saving progress, the log or analytics");
         else OpenFileLog(Path.Combine(DataDir, "tugfield.log"));
         Services.Open(DataDir, _options.Reset, canWrite);

@@ -93,7 +93,7 @@ internal static class PrefsFile
                     pendingKey = null;
                 }
                 if (reader.TokenType == JsonTokenType.EndObject) break;
-                string key = reader.GetString()!;
+                if (!TryText(ref reader, out string key)) return $"a key at byte {reader.TokenStartIndex} is not valid UTF-8 text";
                 if (!reader.Read()) return "the file ends inside the object";
                 pendingProblem = Value(ref reader, key, out pending);
                 pendingKey = key;
@@ -120,7 +120,8 @@ internal static class PrefsFile
         switch (reader.TokenType)
         {
             case JsonTokenType.String:
-                value = PrefValue.Of(reader.GetString()!);
+                if (!TryText(ref reader, out string text)) return $"the value of '{key}' is not valid UTF-8 text";
+                value = PrefValue.Of(text);
                 return null;
             case JsonTokenType.Number:
                 if (reader.ValueSpan.IndexOfAny(".eE"u8) < 0 && reader.TryGetInt32(out int i))
@@ -140,6 +141,21 @@ internal static class PrefsFile
                 return $"the value of '{key}' is {kind}, not a number or a string";
             default:
                 return $"the value of '{key}' is {Encoding.UTF8.GetString(reader.ValueSpan)}, not a number or a string";
+        }
+    }
+
+    // The reader checks the JSON, not the text inside its strings.
+    private static bool TryText(ref Utf8JsonReader reader, out string text)
+    {
+        try
+        {
+            text = reader.GetString()!;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            text = "";
+            return false;
         }
     }
 

@@ -291,6 +291,23 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"name\": \"\xff\"", "level=5,Currency=30", "'name'")]
+    [InlineData("\"\xff\": 1", "level=5", "damaged")]
+    public void Text_that_is_not_UTF8_is_dropped_like_any_bad_value(string middle, string kept, string named)
+    {
+        Directory.CreateDirectory(_dir);
+        // The \xff stands for the single byte 0xFF, which no UTF-8 text holds.
+        var bytes = System.Text.Encoding.Latin1.GetBytes($"{{\"level\": 5, {middle}, \"Currency\": 30}}");
+        File.WriteAllBytes(PrefsPath, bytes);
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(kept, Stored("level", "Currency"));
+        Assert.Contains(named, Assert.Single(_log.Lines).Message);
+        Assert.Equal(bytes, File.ReadAllBytes(KeptAside()!));
+    }
+
+    [Theory]
     [InlineData("\"abc\"", -1, true)]
     [InlineData("\"12\"", -1, true)]
     [InlineData("12.5", -1, true)]
