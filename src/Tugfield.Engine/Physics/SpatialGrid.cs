@@ -5,6 +5,8 @@ namespace Tugfield.Engine;
 /// <summary>
 /// Colliders hashed into cubic cells by their bounds, for ray and sphere queries. A collider
 /// that would cover too many cells (ground, long floors) sits in a short list tested on every query.
+/// Each filed collider's bounding sphere is also kept in one dense array, so a query turns away the
+/// far members of a crowded cell without touching them.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -19,7 +21,12 @@ internal sealed class SpatialGrid
     {
         public Collider Item;
         public int Next;
+        /// <summary>The item's slot, where its bounding sphere is kept.</summary>
+        public int Slot;
     }
+
+    /// <summary>Bounding spheres by slot: centre and radius.</summary>
+    private Vector4[] _spheres = new Vector4[256];
 
     private readonly Dictionary<long, int> _heads = [];
     private Entry[] _entries = new Entry[256];
@@ -38,6 +45,8 @@ internal sealed class SpatialGrid
     {
         c.GridSlot = _all.Count;
         _all.Add(c);
+        if (_spheres.Length < _all.Count) Array.Resize(ref _spheres, _spheres.Length * 2);
+        _spheres[c.GridSlot] = SphereOf(c);
         Place(c);
     }
 
@@ -45,15 +54,59 @@ internal sealed class SpatialGrid
     {
         Unplace(c);
         int slot = c.GridSlot, last = _all.Count - 1;
-        _all[slot] = _all[last];
-        _all[slot].GridSlot = slot;
+        var moved = _all[last];
+        _all[slot] = moved;
+        moved.GridSlot = slot;
+        _spheres[slot] = _spheres[last];
         _all.RemoveAt(last);
         c.GridSlot = -1;
+        if (moved != c) Reslot(moved);
+    }
+
+    private static Vector4 SphereOf(Collider c)
+    {
+        var center = (c.BoundsMin + c.BoundsMax) * 0.5f;
+        float radius = (c.BoundsMax - c.BoundsMin).Length() * 0.5f;
+        // Slack for rounding: the sphere only ever turns away what the exact test would.
+        return new Vector4(center, radius * 1.0001f + 1e-4f);
+    }
+
+    // The collider now lives in another slot: its entries must point there.
+    private void Reslot(Collider c)
+    {
+        if (c.InLargeList) return;
+        var range = c.Cells;
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
+                    for (; e >= 0; e = _entries[e].Next)
+                        if (_entries[e].Item == c) _entries[e].Slot = c.GridSlot;
+                }
+    }
+
+    private bool SphereMisses(int slot, Vector3 center, float radius)
+    {
+        var s = _spheres[slot];
+        float reach = s.W + radius + WorldShape.Tolerance;
+        return Vector3.DistanceSquared(new Vector3(s.X, s.Y, s.Z), center) > reach * reach;
+    }
+
+    // Whether the ray's first `length` units pass outside the slot's sphere.
+    private bool SphereMisses(int slot, Vector3 origin, Vector3 direction, float length)
+    {
+        var s = _spheres[slot];
+        var c = new Vector3(s.X, s.Y, s.Z);
+        float t = Math.Clamp(Vector3.Dot(c - origin, direction), 0f, length);
+        float reach = s.W + WorldShape.Tolerance;
+        return Vector3.DistanceSquared(origin + direction * t, c) > reach * reach;
     }
 
     /// <summary>Re-files a collider whose bounds changed.</summary>
     public void Move(Collider c)
     {
+        _spheres[c.GridSlot] = SphereOf(c);
         var range = CellRange.Of(c.BoundsMin - new Vector3(Pad), c.BoundsMax + new Vector3(Pad));
         if (!c.InLargeList && range.Equals(c.Cells)) return;
         Unplace(c);
@@ -79,6 +132,7 @@ internal sealed class SpatialGrid
                     long key = Key(x, y, z);
                     int e = NewEntry();
                     _entries[e].Item = c;
+                    _entries[e].Slot = c.GridSlot;
                     _entries[e].Next = _heads.TryGetValue(key, out int head) ? head : -1;
                     _heads[key] = e;
                 }
@@ -173,6 +227,7 @@ internal sealed class SpatialGrid
                     if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
                     for (; e >= 0; e = _entries[e].Next)
                     {
+                        if (SphereMisses(_entries[e].Slot, center, radius)) continue;
                         var c = _entries[e].Item;
                         if (c.QueryStamp == stamp) continue;
                         c.QueryStamp = stamp;
@@ -239,6 +294,7 @@ internal sealed class SpatialGrid
                 {
                     for (; e >= 0; e = _entries[e].Next)
                     {
+                        if (SphereMisses(_entries[e].Slot, origin, direction, best)) continue;
                         var c = _entries[e].Item;
                         if (c.QueryStamp == stamp) continue;
                         c.QueryStamp = stamp;
