@@ -1,19 +1,31 @@
 #!/usr/bin/env python3
-"""Writes the boot scene and the tug-of-war level scenes into assets/scenes.
+"""Writes the boot scene and the tug-of-war level scenes into assets/scenes, and the
+opponent's stronger creature templates into assets/prefabs.
 
 Run `python3 tools/gen_levels.py` from anywhere; it rewrites Boot, Level01..Level03 and
 Loop01..Loop04 (the same bytes when nothing changed) and prints one line per level.
+`--check` writes nothing and exits 1 when a file differs from what it would write;
+`--assets DIR` works on another assets folder (a copy) instead of the repository's.
+
+Levels that a designer added to the build list (with `tugfield --new-level` or by hand) are
+left alone: the boot scene's looping count is taken from the build list in project.json, so
+it counts them too, and the script says which levels it does not write.
 
 Every level shares one frame: the game systems, the camera, the interface, a sea under the
 whole field (so every open edge drops into water), the two side lines and the two throwers.
 What grows from level to level is the content between them: more targets, cars and safes,
-walls to bank off, gaps in the railing, and an opponent that misses less.
+walls to bank off, gaps in the railing, and an opponent that misses less and whose
+creatures pull harder. `tugfield --difficulty 40` prints how often the built-in player wins each.
 """
 
+import argparse
 import json
 import os
+import sys
 
-ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets", "scenes")
+ASSETS = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "assets")
+# Every file names the schema that `tugfield --schema` writes, so editors complete and check it.
+SCHEMA = "../scene.schema.json"
 
 INTRO = ["Level01", "Level02", "Level03"]
 LOOPING = ["Loop01", "Loop02", "Loop03", "Loop04"]
@@ -25,18 +37,53 @@ SIDE_LINE = 7.5
 THROWER_Z = 10.0
 RAIL_INSET = 0.25  # a railing stands on the ground, flush with its edge
 
-BOOT = {
-    "objects": [
-        {
-            "name": "LevelManager",
-            # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
-            "components": [
-                {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": len(LOOPING)},
-                {"type": "AudioSource"},
-            ],
-        }
-    ]
+
+
+# The opponent's creatures: the base template pulls as hard as blue's (1.0); harder levels throw
+# variants that pull harder. Each variant is a template on top of RedCreature with one change.
+RED_VARIANTS = {
+    "RedCreatureStrong": 1.25,
+    "RedCreatureStronger": 1.75,
+    "RedCreatureFierce": 2.5,
 }
+
+
+def red_variant(name, pull):
+    return {
+        "$schema": SCHEMA,
+        "comment": f"The opponent's creature pulling {pull} (blue's pull 1.0); thrown on the harder levels.",
+        "name": name,
+        "prefab": "RedCreature",
+        "components": [{"type": "PullerBehaviour", "pullPower": pull}],
+    }
+
+
+def boot(looping_count):
+    return {
+        "$schema": SCHEMA,
+        "objects": [
+            {
+                "name": "LevelManager",
+                # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
+                "components": [
+                    {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": looping_count},
+                    {"type": "AudioSource"},
+                ],
+            }
+        ],
+    }
+
+
+def build_list(assets):
+    """The build list of project.json: Boot, the introductory levels, then every looping level."""
+    with open(os.path.join(assets, "project.json"), encoding="utf-8") as f:
+        scenes = json.load(f)["scenes"]
+    if scenes[: 1 + len(INTRO)] != ["Boot"] + INTRO:
+        sys.exit(f"gen_levels: project.json's build list must start with Boot, {', '.join(INTRO)}; it is {scenes}")
+    missing = [n for n in LOOPING if n not in scenes]
+    if missing:
+        sys.exit(f"gen_levels: {', '.join(missing)} missing from project.json's build list")
+    return scenes
 
 
 def r(v):
@@ -103,7 +150,7 @@ def safe(name, x, z):
     return {"prefab": "Safe", "name": name, "position": r([x, 0, z])}
 
 
-def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
+def level(width, targets, obstacles=(), gaps=(), miss=1.0, red="RedCreature", comment=""):
     objects = [
         {"prefab": "GameSystems"},
         # Ground, stripes, walls and water take the colours of the level's zone.
@@ -123,14 +170,16 @@ def level(width, targets, obstacles=(), gaps=(), miss=1.0, comment=""):
             "prefab": "EnemyThrower",
             "position": r([0, 0.3, THROWER_Z]),
             "rotation": [0, 180, 0],
-            # The opponent's pace is fixed (reload, poll and swing); how often it misses is its one knob.
-            "components": [{"type": "AIThrowerController", "randomnessCo": miss}],
+            # The opponent's pace is fixed (reload, poll and swing); its knobs are how far it misses and how hard its creatures pull.
+            "components": [{"type": "AIThrowerController", "randomnessCo": miss}]
+            + ([{"type": "Thrower", "pullmanPrefab": red}] if red != "RedCreature" else []),
         },
     ]
     objects += list(targets)
-    scene = {"objects": objects}
+    scene = {"$schema": SCHEMA}
     if comment:
-        scene = {"comment": comment, **scene}
+        scene["comment"] = comment
+    scene["objects"] = objects
     return scene
 
 
@@ -160,6 +209,7 @@ LEVELS = {
             bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
         miss=1.6,
+        red="RedCreatureStrong",
         comment="A car between two crates; bumpers in both halves turn creatures aside.",
     ),
     # The first safe: its gold flies to whoever wins it.
@@ -172,7 +222,8 @@ LEVELS = {
             bumper("BumperRedLeft", -1.45, 3.8, 28),
             bumper("BumperRedRight", 1.45, 3.8, -28),
         ],
-        miss=1.2,
+        miss=1.0,
+        red="RedCreatureStrong",
         comment="Crate, car and safe; bumpers in both halves.",
     ),
     # Gaps in the railing at mid-field: wide throws end in the sea.
@@ -184,6 +235,7 @@ LEVELS = {
         ],
         gaps=[("Both", -2.0, 2.0)],
         miss=0.9,
+        red="RedCreatureStrong",
         comment="Open water on both flanks at mid-field; a short wall splits the blue half.",
     ),
     # Narrower field with walls angled across each half.
@@ -198,52 +250,83 @@ LEVELS = {
         ],
         gaps=[("Left", 1.0, 4.2), ("Right", -4.2, -1.0)],
         miss=0.7,
+        red="RedCreatureStronger",
         comment="A narrow field: two cars and a crate, angled walls, a gap on each side.",
     ),
-    # Five targets side by side, water on both flanks near the red end and a sharp opponent.
+    # Five targets side by side near the red line, water on both flanks near the red end and a sharp, strong opponent.
     "Loop04": level(
         10.6,
         [
-            block("BlockLeft", -2.7, -1.0),
-            safe("SafeLeft", -1.35, 2.0),
-            block("Block", 0, -0.5),
-            safe("SafeRight", 1.35, 2.0),
-            block("BlockRight", 2.7, -1.0),
+            block("BlockLeft", -2.7, 3.0),
+            safe("SafeLeft", -1.35, 4.5),
+            block("Block", 0, 3.0),
+            safe("SafeRight", 1.35, 4.5),
+            block("BlockRight", 2.7, 3.0),
         ],
         obstacles=[
             bumper("BumperBlueLeft", -1.8, -4.2, -25),
             bumper("BumperBlueRight", 1.8, -4.2, 25),
         ],
         gaps=[("Both", 2.5, 6.0)],
-        miss=0.5,
-        comment="Five targets in five lanes, two of them safes, and water on both flanks near the red end.",
+        miss=0.3,
+        red="RedCreatureFierce",
+        comment="Five targets in five lanes close to the red line, two of them safes, water on both flanks near the red end, and the hardest-pulling opponent.",
     ),
 }
 
 
-def write(name, scene):
-    path = os.path.join(ROOT, name + ".scene.json")
+def write(name, scene, out, check, extension=".scene.json"):
+    """Writes one scene or template file (or, with check, compares it); returns True when the file was already so."""
+    path = os.path.join(out, name + extension)
     text = json.dumps(scene, indent=2) + "\n"
     old = None
     if os.path.exists(path):
         with open(path, encoding="utf-8") as f:
             old = f.read()
-    if old != text:
+    if old == text:
+        return True
+    if not check:
         with open(path, "w", encoding="utf-8") as f:
             f.write(text)
-    return path
+    return False
 
 
 def main():
-    write("Boot", BOOT)
+    parser = argparse.ArgumentParser(description="Writes Boot and the shipped tug-of-war levels.")
+    parser.add_argument("--check", action="store_true", help="write nothing; exit 1 if a file differs")
+    parser.add_argument("--assets", default=ASSETS, help="the assets folder (default: the repository's)")
+    args = parser.parse_args()
+    args.out = os.path.join(args.assets, "scenes")
+    os.makedirs(args.out, exist_ok=True)
+
+    scenes = build_list(args.assets)
+    looping = scenes[1 + len(INTRO):]
+    stale = []
+    for name, pull in RED_VARIANTS.items():
+        if not write(name, red_variant(name, pull), os.path.join(args.assets, "prefabs"), args.check, ".prefab.json"):
+            stale.append(name)
+    if not write("Boot", boot(len(looping)), args.out, args.check):
+        stale.append("Boot")
+    print(f"Boot: {len(INTRO)} introductory and {len(looping)} looping levels, as project.json lists them")
     for name in INTRO + LOOPING:
         scene = LEVELS[name]
-        write(name, scene)
+        if not write(name, scene, args.out, args.check):
+            stale.append(name)
         targets = [o["prefab"] for o in scene["objects"] if o.get("prefab") in ("Block", "Car", "Safe")]
         walls = sum(1 for o in scene["objects"] if o.get("prefab") == "Wall")
-        ai = next(o for o in scene["objects"] if o.get("prefab") == "EnemyThrower")["components"][0]
-        print(f"{name}: {len(targets)} targets ({', '.join(targets)}), {walls} walls, opponent miss {ai['randomnessCo']}")
+        enemy = next(o for o in scene["objects"] if o.get("prefab") == "EnemyThrower")
+        ai = next(c for c in enemy["components"] if c["type"] == "AIThrowerController")
+        thrower = next((c for c in enemy["components"] if c["type"] == "Thrower"), {})
+        creature = thrower.get("pullmanPrefab", "RedCreature")
+        print(f"{name}: {len(targets)} targets ({', '.join(targets)}), {walls} walls, opponent miss {ai['randomnessCo']}, {creature}")
+    others = [n for n in looping if n not in LOOPING]
+    if others:
+        print(f"not written here (a designer's levels, left as they are): {', '.join(others)}")
+    if args.check and stale:
+        print(f"gen_levels: these files differ from what the script writes: {', '.join(stale)} (run python3 tools/gen_levels.py)")
+        return 1
+    return 0
 
 
 if __name__ == "__main__":
-    main()
+    sys.exit(main())

@@ -7,19 +7,20 @@ using Rl = Raylib_cs.Raylib;
 namespace Tugfield.Bench;
 
 /// <summary>
-/// 2,000 lit meshes in a window, drawn once through the engine (a whole frame: loop, renderer, swap) and once
-/// by a bare Raylib loop that draws the same meshes with the same shader from ready matrices. Needs a display
-/// (run it under xvfb-run); rounds alternate so both sides see the same machine.
+/// 2,000 lit meshes in a window, drawn through the engine (a whole frame: loop, renderer, swap), with its
+/// instanced drawing and without, and by a bare Raylib loop that draws the same meshes one by one with the
+/// same shader from ready matrices. The pictures are compared pixel by pixel and saved for a look. Needs a
+/// display (run it under xvfb-run); rounds alternate so every side sees the same machine.
 /// </summary>
 public static class DrawBench
 {
-    private const int Count = 2000;
-    private const int Rounds = 3;
+    private static readonly int Count = Measure.Size(2000, 300);
+    private static readonly int Rounds = Measure.Size(3, 1);
     private const int Frames = 60;
 
     public static void Run()
     {
-        const string name = "draw, 2,000 lit meshes: engine vs bare Raylib";
+        string name = $"draw, {Count:N0} lit meshes: engine vs bare Raylib";
         if (!Display.IsAvailable())
         {
             Measure.Print(name, "skipped: no display", "run under xvfb-run");
@@ -34,23 +35,70 @@ public static class DrawBench
         loop.Frame(1f / 60f);
 
         using var bare = new BareLoop(renderers, platform.Renderer.LastCamera);
-        double engine = double.MaxValue, raw = double.MaxValue;
+        double engine = double.MaxValue, single = double.MaxValue, raw = double.MaxValue;
         for (int round = 0; round < Rounds; round++)
         {
+            platform.Renderer.Instancing = true;
             var e = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
+            platform.Renderer.Instancing = false;
+            var s = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
             var b = Measure.Frames(bare.Frame, Frames);
             engine = Math.Min(engine, e.MillisecondsPerFrame);
+            single = Math.Min(single, s.MillisecondsPerFrame);
             raw = Math.Min(raw, b.MillisecondsPerFrame);
         }
+        platform.Renderer.Instancing = true;
         // Counted here rather than by the timer, whose own stopwatch would show up as a byte a frame.
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++) loop.Frame(1f / 60f);
         double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
         Measure.Print(name,
             $"{engine:F2} ms vs {raw:F2} ms = {engine / raw:F2}x, {bytes:F0} B/frame ({platform.Renderer.DrawnMeshes} meshes)",
-            "target <= 1.25x, 0 B/frame");
+            "goal <= 0.5x, 0 B/frame");
+        var empty = Measure.Frames(() => { Rl.BeginDrawing(); Rl.ClearBackground(Raylib_cs.Color.SkyBlue); Rl.EndDrawing(); }, Frames);
+        Measure.Print("draw, an empty frame (clear and swap)", $"{empty.MillisecondsPerFrame:F2} ms", "what every frame costs before drawing");
+        Measure.Print("draw, the same without instancing", $"{single:F2} ms vs {raw:F2} ms = {single / raw:F2}x", "the per-mesh engine path");
+        ComparePictures(loop, bare);
         Effects(loop, renderers);
         World.Reset();
+    }
+
+    // The engine's picture against the bare loop's: the same meshes, so the same pixels up to rounding.
+    private static void ComparePictures(GameLoop loop, BareLoop bare)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tugfield-bench-draw");
+        Directory.CreateDirectory(dir);
+        string engineShot = Path.Combine(dir, "engine.png"), bareShot = Path.Combine(dir, "bare.png");
+        ScreenCapture.CaptureScreenshot(engineShot);
+        loop.Frame(1f / 60f);
+        bare.Frame(bareShot);
+        var a = Rl.LoadImage(engineShot);
+        var b = Rl.LoadImage(bareShot);
+        try
+        {
+            int differ = 0, total = a.Width * a.Height;
+            unsafe
+            {
+                var ca = Rl.LoadImageColors(a);
+                var cb = Rl.LoadImageColors(b);
+                for (int i = 0; i < total; i++)
+                {
+                    int d = Math.Max(Math.Abs(ca[i].R - cb[i].R), Math.Max(Math.Abs(ca[i].G - cb[i].G), Math.Abs(ca[i].B - cb[i].B)));
+                    if (d > 8) differ++;
+                }
+                Rl.UnloadImageColors(ca);
+                Rl.UnloadImageColors(cb);
+            }
+            double share = 100.0 * differ / Math.Max(1, total);
+            Measure.Print("draw, engine picture vs bare picture", $"{share:F2} % of pixels differ by more than 8/255", $"goal: the same picture ({dir})");
+            if (a.Width != b.Width || a.Height != b.Height || share > 1.0)
+                throw new InvalidOperationException($"the engine's picture differs from the bare loop's in {share:F2} % of its pixels");
+        }
+        finally
+        {
+            Rl.UnloadImage(a);
+            Rl.UnloadImage(b);
+        }
     }
 
     // Every fourth shape with a shadow, every seventh see-through, and five fountains: the other paths of a frame.
@@ -114,7 +162,9 @@ public static class DrawBench
             _light = GlSpace.Direction(Light.Main!.Direction);
         }
 
-        public void Frame()
+        public void Frame() => Frame(null);
+
+        public void Frame(string? screenshot)
         {
             Rl.BeginDrawing();
             Rl.ClearBackground(_sky);
@@ -128,6 +178,7 @@ public static class DrawBench
                 Rl.DrawMesh(_mesh[i], _shader.Material, _matrix[i]);
             }
             Rl.EndMode3D();
+            if (screenshot is not null) Screenshots.Save(screenshot);
             Rl.EndDrawing();
         }
 

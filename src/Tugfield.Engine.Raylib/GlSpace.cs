@@ -23,6 +23,16 @@ public static class GlSpace
         -m.M13, m.M23, m.M33, m.M43,
         -m.M14, m.M24, m.M34, m.M44);
 
+    /// <summary>
+    /// The same placement as <see cref="ModelMatrix"/> laid out for a per-copy vertex attribute: its
+    /// memory holds the GL matrix column by column, which is the untransposed mirrored matrix.
+    /// </summary>
+    public static Matrix4x4 InstanceMatrix(in Matrix4x4 m) => new(
+        m.M11, -m.M12, -m.M13, -m.M14,
+        -m.M21, m.M22, m.M23, m.M24,
+        -m.M31, m.M32, m.M33, m.M34,
+        -m.M41, m.M42, m.M43, m.M44);
+
     /// <summary>Mirrors a mesh's positions and normals and reverses each triangle so that its front still faces out.</summary>
     public static MeshData Mesh(MeshData mesh)
     {

@@ -19,25 +19,59 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = colDiffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
+
+    // Many copies of one mesh in one draw: each copy brings its own placement and colour.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in mat3 instanceNormal;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(instanceNormal * vertexNormal);
+            fragColor = instanceColor;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>First attribute location of the per-copy placement (four columns), then the colour.</summary>
+    public const int InstanceTransformLocation = 8;
+    public const int InstanceColorLocation = 12;
+    /// <summary>First of three locations of the per-copy normal matrix (the inverse transpose, worked out once per copy).</summary>
+    public const int InstanceNormalLocation = 13;
 
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -48,7 +82,7 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = normalize(-lightDir);
@@ -73,6 +107,7 @@ public sealed class LitShader : IDisposable
         """;
 
     private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit;
+    private readonly int _iLightDir, _iLightColor, _iAmbient, _iViewPos, _iFogColor, _iFogRange;
     private float _lastUnlit = -1f;
 
     public LitShader()
@@ -88,9 +123,30 @@ public sealed class LitShader : IDisposable
         _unlit = Rl.GetShaderLocation(Shader, "unlit");
         Material = Rl.LoadMaterialDefault();
         Material.Shader = Shader;
+
+        Instanced = Rl.LoadShaderFromMemory(InstancedVertexSource, FragmentSource);
+        if (!Rl.IsShaderValid(Instanced)) throw new InvalidOperationException("the instanced lit shader did not compile (OpenGL 3.3 is needed)");
+        _iLightDir = Rl.GetShaderLocation(Instanced, "lightDir");
+        _iLightColor = Rl.GetShaderLocation(Instanced, "lightColor");
+        _iAmbient = Rl.GetShaderLocation(Instanced, "ambient");
+        _iViewPos = Rl.GetShaderLocation(Instanced, "viewPos");
+        _iFogColor = Rl.GetShaderLocation(Instanced, "fogColor");
+        _iFogRange = Rl.GetShaderLocation(Instanced, "fogRange");
+        InstancedMvp = Rl.GetShaderLocation(Instanced, "mvp");
+        InstancedUnlit = Rl.GetShaderLocation(Instanced, "unlit");
+        InstancedTexture = Rl.GetShaderLocation(Instanced, "texture0");
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The same lighting for many copies of a mesh in one draw (see <see cref="InstanceTransformLocation"/>).</summary>
+    public Shader Instanced { get; }
+
+    public int InstancedMvp { get; }
+
+    public int InstancedUnlit { get; }
+
+    public int InstancedTexture { get; }
 
     /// <summary>The material that carries the shader; its diffuse colour and texture are set before each draw.</summary>
     public Raylib_cs.Material Material;
@@ -104,6 +160,12 @@ public sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _fogColor, fogColor, ShaderUniformDataType.Vec3);
         Rl.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(Instanced, _iLightDir, lightDirection, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Instanced, _iLightColor, lightColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Instanced, _iAmbient, ambient, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Instanced, _iViewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Instanced, _iFogColor, fogColor, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Instanced, _iFogRange, fogRange, ShaderUniformDataType.Vec2);
         _lastUnlit = -1f;
     }
 
@@ -122,6 +184,7 @@ public sealed class LitShader : IDisposable
     {
         // The material's default texture belongs to raylib; unload only the shader.
         Rl.UnloadShader(Shader);
+        Rl.UnloadShader(Instanced);
         Rl.MemFree(Material.Maps);
     }
 }

@@ -9,16 +9,28 @@ public sealed class MeshCache : IDisposable
 {
     private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
     private readonly bool[] _loaded = new bool[Enum.GetValues<MeshKind>().Length];
+    private readonly float[] _radius = new float[Enum.GetValues<MeshKind>().Length];
 
     public Mesh Get(MeshKind kind)
     {
         int i = (int)kind;
         if (!_loaded[i])
         {
-            _meshes[i] = Upload(GlSpace.Mesh(MeshShapes.Build(kind)));
+            var data = MeshShapes.Build(kind);
+            float r = 0f;
+            foreach (var p in data.Positions) r = MathF.Max(r, p.Length());
+            _radius[i] = r;
+            _meshes[i] = Upload(GlSpace.Mesh(data));
             _loaded[i] = true;
         }
         return _meshes[i];
+    }
+
+    /// <summary>The radius of the sphere about the shape's origin that holds all of it.</summary>
+    public float Radius(MeshKind kind)
+    {
+        Get(kind);
+        return _radius[(int)kind];
     }
 
     private static unsafe Mesh Upload(MeshData data)

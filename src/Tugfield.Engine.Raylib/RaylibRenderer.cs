@@ -24,16 +24,26 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureCache _textures = new();
     private readonly ShadowPainter _shadows = new();
     private readonly ParticlePainter _particles = new();
+    private readonly InstancedPainter _instanced = new();
     private readonly List<ScreenCaptureRequest> _captures = [];
     private MeshRenderer[] _sorted = new MeshRenderer[64];
     private float[] _depths = new float[64];
     private MeshRenderer[] _casters = new MeshRenderer[64];
     private bool _drawing;
+    // This frame's view in the game's space, for leaving out what the camera cannot see.
+    private Vector3 _eye, _forward, _right, _up;
+    private float _near, _far, _tanX, _tanY, _slackX, _slackY;
 
     public RaylibRenderer() => ScreenCapture.CanCapture = true;
 
+    /// <summary>Opaque meshes go out in one instanced draw per mesh and texture (on by default); off draws each on its own.</summary>
+    public bool Instancing { get; set; } = true;
+
     /// <summary>The camera of the last drawn frame, in GL space.</summary>
     public Camera3D LastCamera { get; private set; }
+
+    /// <summary>Meshes left out of the last frame because they lay outside the camera's view.</summary>
+    public int CulledMeshes { get; private set; }
 
     /// <summary>Meshes drawn in the last frame (shadows and particles not counted).</summary>
     public int DrawnMeshes { get; private set; }
@@ -90,23 +100,73 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var ambient = light is null ? new Vector3(0.42f, 0.44f, 0.5f) : Colors.Rgb(light.Ambient);
             _shader.SetFrame(GlSpace.Direction(direction), lightColor, ambient, camera.Position, Colors.Rgb(cam.BackgroundColor),
                 new Vector2(FogStart, MathF.Max(FogStart + 1f, MathF.Min(FogEnd, cam.FarClipPlane))));
+            SetView(cam);
             DrawMeshes(view.Renderers, position);
             _particles.Draw(view.Particles, camera);
         }
         finally { Rl.EndMode3D(); }
     }
 
+    private void SetView(Camera cam)
+    {
+        var t = cam.Transform;
+        _eye = t.Position;
+        _forward = t.Forward;
+        _right = t.Right;
+        _up = t.Up;
+        _near = cam.NearClipPlane;
+        _far = cam.FarClipPlane;
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        _tanY = MathF.Tan(cam.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        _tanX = _tanY * (h > 0 ? (float)w / h : 1f);
+        _slackX = MathF.Sqrt(1f + _tanX * _tanX);
+        _slackY = MathF.Sqrt(1f + _tanY * _tanY);
+    }
+
+    // Whether a sphere may show: outside any side of the view it cannot. Errs toward drawing.
+    private bool InView(Vector3 center, float radius)
+    {
+        var d = center - _eye;
+        float z = Vector3.Dot(d, _forward);
+        if (z < _near - radius || z > _far + radius) return false;
+        float x = MathF.Abs(Vector3.Dot(d, _right)), y = MathF.Abs(Vector3.Dot(d, _up));
+        return x - z * _tanX <= radius * _slackX && y - z * _tanY <= radius * _slackY;
+    }
+
+    private bool InView(MeshRenderer r)
+    {
+        var m = r.Transform.LocalToWorld;
+        return InView(m.Translation, Reach(r, m));
+    }
+
+    // The radius of a sphere about the object's origin that holds its shape, with a little to spare for the lift of flat shapes and rounding.
+    private float Reach(MeshRenderer r, in Matrix4x4 m)
+    {
+        float sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        float scale = MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        return _meshes.Radius(r.Mesh) * scale * 1.01f + 0.01f;
+    }
+
     private void DrawMeshes(ReadOnlySpan<MeshRenderer> renderers, Vector3 eye)
     {
+        int culled = 0;
         int groundLayer = Layers.NameToLayer("Ground");
         int transparent = 0, casters = 0, drawn = 0;
         _shadows.BeginFrame();
+        _instanced.BeginFrame();
         for (int i = 0; i < renderers.Length; i++)
         {
             var r = renderers[i];
             if (!r.IsVisible) continue;
             if (ShadowPainter.IsGround(r, groundLayer)) _shadows.AddGround(r);
             if (r.Shadow) Append(ref _casters, ref casters, r);
+            if (!InView(r))
+            {
+                culled++;
+                continue;
+            }
             if (r.Material is { Transparent: true })
             {
                 if (transparent == _sorted.Length)
@@ -120,9 +180,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 transparent++;
                 continue;
             }
-            DrawOne(r);
+            if (Instancing) AddInstance(r);
+            else DrawOne(r);
             drawn++;
         }
+        if (Instancing) _instanced.Draw(_shader, _meshes);
 
         if (casters > 0)
         {
@@ -143,6 +205,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             drawn += transparent;
         }
         DrawnMeshes = drawn;
+        CulledMeshes = culled;
     }
 
     private static void Append(ref MeshRenderer[] list, ref int count, MeshRenderer r)
@@ -151,9 +214,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         list[count++] = r;
     }
 
-    private void DrawOne(MeshRenderer r)
+    private static Matrix4x4 Placement(MeshRenderer r)
     {
-        var material = r.Material;
         var m = r.Transform.LocalToWorld;
         if (r.Mesh is MeshKind.Quad or MeshKind.Disc)
         {
@@ -162,6 +224,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             float len = normal.Length();
             if (len > 1e-6f && MathF.Abs(normal.Y) > 0.9f * len) m.M42 += DecalLift;
         }
+        return m;
+    }
+
+    private void AddInstance(MeshRenderer r)
+    {
+        var material = r.Material;
+        var m = Placement(r);
+        float depth = Vector3.DistanceSquared(m.Translation, _eye);
+        float reach = Reach(r, m);
+        if (material is null) _instanced.Add(r.Mesh, TextureCache.White, false, m, Colors.ToRaylib(Unassigned), depth, reach);
+        else _instanced.Add(r.Mesh, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
+    }
+
+    private void DrawOne(MeshRenderer r)
+    {
+        var material = r.Material;
+        var m = Placement(r);
         if (material is null) _shader.SetSurface(Colors.ToRaylib(Unassigned), TextureCache.White, false);
         else _shader.SetSurface(Colors.ToRaylib(material.Color), _textures.Get(material.Texture), material.Unlit);
         Rl.DrawMesh(_meshes.Get(r.Mesh), _shader.Material, GlSpace.ModelMatrix(m));
@@ -171,6 +250,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         ScreenCapture.CanCapture = false;
         _particles.Dispose();
+        _instanced.Dispose();
         _shadows.Dispose();
         _textures.Dispose();
         _meshes.Dispose();

@@ -16,6 +16,9 @@ public static class LaunchOptions
 
     public static bool Autoplay => AutoplayInput is not null;
 
+    /// <summary>A developer's run: the debug button and panel are offered.</summary>
+    public static bool Debug { get; set; }
+
     /// <summary>The run plays recorded touches from a file.</summary>
     public static bool ReplaysInput { get; set; }
 
@@ -24,6 +27,7 @@ public static class LaunchOptions
 
     public static void Reset()
     {
+        Debug = false;
         Level = 0;
         Seed = 1;
         AutoplayInput = null;

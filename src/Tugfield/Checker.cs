@@ -18,6 +18,11 @@ internal static class Checker
                 errors.Add(new LoadError("project.json", 0, 0, "", "scenes", $"scene '{name}' of the build list has no file scenes/{name}.scene.json"));
                 bad++;
             }
+        if (LevelCounts.Mismatch() is { } counts)
+        {
+            errors.Add(counts);
+            bad++;
+        }
         foreach (var f in files) Count(SceneLoader.ErrorsOfScene(f));
         foreach (var name in AssetDatabase.PrefabNames()) Count(SceneLoader.ErrorsOfTemplate(name));
         Print(errors, output, json);
@@ -32,6 +37,16 @@ internal static class Checker
             bad++;
             errors.AddRange(found);
         }
+    }
+
+    /// <summary>Checks the scene of <c>--scene</c>: a scene file's path or a name from the scenes folder; a missing one is an error.</summary>
+    public static int RunScene(string scene, TextWriter output, bool json = false)
+    {
+        if (File.Exists(scene)) return RunFile(scene, output, json);
+        if (AssetDatabase.IsSafeName(scene) && File.Exists(AssetDatabase.ScenePath(scene))) return RunFile(AssetDatabase.ScenePath(scene), output, json);
+        var missing = new LoadError(scene, 0, 0, "", "", "no such scene file, and no scene of that name in the assets");
+        output.WriteLine(json ? missing.ToJson() : missing.ToString());
+        return 1;
     }
 
     /// <summary>Checks one scene file given on the command line.</summary>

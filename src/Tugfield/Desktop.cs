@@ -25,7 +25,12 @@ internal static class Desktop
     {
         var project = AssetDatabase.Project;
         var placement = Path.Combine(host.DataDir, WindowFile);
-        if (options.Reset) File.Delete(placement);
+        // A data folder that cannot be written was reported at start; the window then just opens at its default place.
+        if (options.Reset)
+        {
+            try { File.Delete(placement); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         var settings = new WindowSettings(options.Width ?? project.WindowWidth, options.Height ?? project.WindowHeight, project.Title,
             Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
             PlacementFile: placement, SizeGiven: options.Width is not null,
@@ -49,6 +54,7 @@ internal static class Desktop
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;
             bool shotTaken = false;
+            bool loadFailed = false;
             for (int frame = 0; !Application.QuitRequested && !platform.CloseRequested; frame++)
             {
                 if (options.Frames is { } limit && frame >= limit) break;
@@ -60,11 +66,17 @@ internal static class Desktop
                 }
                 // Once the first frame is up, so it does not slow the window's opening.
                 if (frame == 1) Warmup.Run();
+                host.Watcher?.Tick();
                 // The first frame has no measured length yet.
                 loop.Frame(frame == 0 ? 1f / Screen.TargetFrameRate : platform.FrameTime);
+                if (SceneManager.LoadError is { } error && !loadFailed)
+                {
+                    loadFailed = true;
+                    LoadErrorScreen.Show(error);
+                }
             }
             if (shot is not null && !shotTaken) platform.SaveLastFrame(host.World, shot);
-            return 0;
+            return loadFailed ? 1 : 0;
         }
         finally
         {

@@ -24,6 +24,8 @@ public sealed class GameHost : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Rebuilds the running scene when its files change; set by --watch once the first scene is up.</summary>
+    public AssetWatcher? Watcher { get; private set; }
     /// <summary>The run's cost counter when asked for (--stats), else null.</summary>
     public FrameStats? Stats { get; private set; }
 
@@ -43,17 +45,19 @@ public sealed class GameHost : IDisposable
         Screen.Height = _options.Height ?? project.WindowHeight;
         ComponentTypes.RegisterAssembly(typeof(LaunchOptions).Assembly);
 
-        Directory.CreateDirectory(DataDir);
+        DataFolder.Check(DataDir);
         Application.DataPath = DataDir;
-        _fileLog = new FileLogSink(Path.Combine(DataDir, "tugfield.log"));
-        Log.AddSink(_fileLog);
-        Services.Open(DataDir, _options.Reset);
+        bool canWrite = DataFolder.CanWrite(DataDir, out string why);
+        if (!canWrite) Log.Warning($"the data folder {DataDir} cannot be written ({why}); playing on without saving progress, the log or analytics");
+        else OpenFileLog(Path.Combine(DataDir, "tugfield.log"));
+        Services.Open(DataDir, _options.Reset, canWrite);
 
         int seed = _options.Seed ?? Environment.TickCount;
         Rand.InitState(seed);
         LaunchOptions.Reset();
         LaunchOptions.Seed = seed;
         LaunchOptions.Level = _options.Level ?? 0;
+        LaunchOptions.Debug = _options.Debug;
         if (_options.InputFile is not null)
         {
             Input.Source = ScriptedInput.FromFile(_options.InputFile);
@@ -78,6 +82,19 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    private void OpenFileLog(string path)
+    {
+        try
+        {
+            _fileLog = new FileLogSink(path);
+            Log.AddSink(_fileLog);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the log file {path} cannot be opened ({e.Message}); playing on without a log file");
+        }
+    }
+
     /// <summary>Loads the first scene: the one asked for, or scene 0 of the build; then the built-in player, if asked for.</summary>
     public void LoadFirstScene()
     {
@@ -96,9 +113,18 @@ public sealed class GameHost : IDisposable
             SceneManager.LoadNow(AssetDatabase.ScenePath(project.Scenes[0]), project.Scenes[0], 0);
         }
         if (LaunchOptions.AutoplayInput is { } finger) AutoPlayer.Create(finger);
+        if (_options.Watch)
+        {
+            Watcher = new AssetWatcher();
+            Log.Info($"watching {AssetDatabase.Root} for changes");
+        }
         // Loading is start-up, not play.
         Stats?.Start();
     }
+
+    /// <summary>True when <paramref name="name"/> is a scene of the build list or names a scene file under assets.</summary>
+    public static bool IsKnownScene(string name) =>
+        AssetDatabase.Project.Scenes.IndexOf(name) >= 0 || AssetDatabase.IsSafeName(name) && File.Exists(AssetDatabase.ScenePath(name));
 
     private static string SceneName(string path)
     {
@@ -107,13 +133,24 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs fixed 1/60 s frames without a window; the frame count defaults to ten seconds.</summary>
-    public void RunHeadless()
+    /// <returns>False when a scene asked for during play could not be loaded; the run stops there.</returns>
+    public bool RunHeadless()
     {
+        if (Watcher is { } watcher)
+        {
+            // A file that fails to load leaves the old scene playing, so a watched run never stops on it.
+            RunWatching(watcher, _options.Frames ?? int.MaxValue);
+            return true;
+        }
         int frames = _options.Frames ?? 600;
         if (_options.FrameTimes is null)
         {
-            for (int i = 0; i < frames && !Application.QuitRequested; i++) Loop.Frame(1f / 60f);
-            return;
+            for (int i = 0; i < frames && !Application.QuitRequested; i++)
+            {
+                Loop.Frame(1f / 60f);
+                if (SceneManager.LoadError is not null) return false;
+            }
+            return true;
         }
         var times = new double[frames];
         var jitted = new int[frames];
@@ -125,6 +162,7 @@ public sealed class GameHost : IDisposable
         for (; run < frames && !Application.QuitRequested; run++)
         {
             Loop.Frame(1f / 60f);
+            if (SceneManager.LoadError is not null) break;
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
             times[run] = System.Diagnostics.Stopwatch.GetElapsedTime(before, now).TotalMilliseconds;
             before = now;
@@ -138,6 +176,20 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < run; i++)
             text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append('\n');
         File.WriteAllText(_options.FrameTimes, text.ToString());
+        return SceneManager.LoadError is null;
+    }
+
+    // Watching is for a person or a tool saving files meanwhile: frames keep the pace of the clock.
+    private void RunWatching(AssetWatcher watcher, int frames)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        {
+            watcher.Tick();
+            Loop.Frame(1f / 60f);
+            var ahead = TimeSpan.FromSeconds((i + 1) / 60.0) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
+        }
     }
 
     public string Summary() => RunReport.Summary(Loop.FramesRun);

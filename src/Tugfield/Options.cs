@@ -22,8 +22,15 @@ public sealed class Options
     public bool Json;
     public bool Mute;
     public bool Verbose;
+    public bool Debug;
     public bool Stats;
     public bool Help;
+    public bool Watch;
+    public bool Schema;
+    public bool Reference;
+    public string? NewLevel;
+    public string? AssetsDir;
+    public int? Difficulty;
     public bool Version;
     public string? FrameTimes;
 
@@ -44,7 +51,14 @@ public sealed class Options
           --check            validate every scene and template, print every error, then exit
           --json             with --check: each error as one JSON object a line
           --mute             no sound device at all
-          --verbose          every log line on the console
+          --verbose          every log line on the console, and debug lines in the log file too
+          --debug            offer the debug button and panel (level skipping, slow motion, haptics)
+          --watch            rebuild the running scene when a scene, template, material or sound file changes
+          --assets DIR       use this assets folder instead of the one beside the program
+          --new-level NAME   write a new looping level scene NAME and add it to the build, then exit
+          --schema           write the JSON Schema of scene and template files to standard output, then exit
+          --reference        write the designer's field reference (Markdown) to standard output, then exit
+          --difficulty N     play every level of the build over N seeds with the built-in player and print a table
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)
@@ -63,6 +77,9 @@ public sealed class Options
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new ArgumentException($"{a} needs a value");
+                // An empty path would quietly mean the working folder.
+                if (string.IsNullOrWhiteSpace(args[i + 1]))
+                    throw new ArgumentException($"{a} needs a value, not an empty text");
                 return args[++i];
             }
             int Int(int min)
@@ -104,8 +121,15 @@ public sealed class Options
                 case "--json": o.Json = true; break;
                 case "--mute": o.Mute = true; break;
                 case "--verbose": o.Verbose = true; break;
+                case "--debug": o.Debug = true; break;
                 case "--stats": o.Stats = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--watch": o.Watch = true; break;
+                case "--schema": o.Schema = true; break;
+                case "--reference": o.Reference = true; break;
+                case "--new-level": o.NewLevel = Value(); break;
+                case "--assets": o.AssetsDir = Value(); break;
+                case "--difficulty": o.Difficulty = Int(1); break;
                 case "--version": o.Version = true; break;
                 case "--frame-times": o.FrameTimes = Value(); break;
                 default: throw new ArgumentException($"unknown option '{a}' (see --help)");

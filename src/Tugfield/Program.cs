@@ -25,11 +25,28 @@ var console = new ConsoleLogSink(options.Verbose);
 Log.AddSink(console);
 try
 {
+    if (options.AssetsDir is { } assets)
+    {
+        if (!File.Exists(Path.Combine(assets, "project.json"))) throw new ArgumentException($"--assets: '{assets}' holds no project.json");
+        AssetDatabase.Root = assets;
+    }
+    if (options.Schema)
+    {
+        Console.Out.Write(DesignerFiles.Schema());
+        return 0;
+    }
+    if (options.Reference)
+    {
+        Console.Out.Write(DesignerFiles.Reference());
+        return 0;
+    }
+    if (options.NewLevel is { } newLevel) return NewLevel.Run(newLevel, Console.Out);
+    if (options.Difficulty is { } seeds) return DifficultyReport.Run(options, seeds, Console.Out);
     if (options.Check)
     {
         AssetDatabase.LoadProject();
         ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
-        return options.Scene is { } s && File.Exists(s) ? Checker.RunFile(s, Console.Out, options.Json) : Checker.Run(Console.Out, options.Json);
+        return options.Scene is { } s ? Checker.RunScene(s, Console.Out, options.Json) : Checker.Run(Console.Out, options.Json);
     }
     // Without a display the window library would crash the process later: say so before anything starts.
     // The probe connection stays open until the window is up: closing it first can reset the X server under the window.
@@ -43,7 +60,8 @@ try
         // The warm-up's garbage goes now, not as a collection in play.
         GC.Collect();
         host.LoadFirstScene();
-        host.RunHeadless();
+        // A scene that fails to load during play has been logged with the loader's message; the run has failed.
+        if (!host.RunHeadless()) return 1;
         Console.WriteLine(host.Summary());
         if (host.Stats is { } stats) Console.WriteLine(stats.Line());
         return 0;
@@ -52,6 +70,11 @@ try
     int code = Desktop.Run(host, options, display);
     if (host.Stats is { Frames: > 0 } shown) Console.WriteLine(shown.Line());
     return code;
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"tugfield: {e.Message}");
+    return 2;
 }
 catch (Exception e) when (e is SceneLoadException or ArgumentException or FormatException or IOException or DirectoryNotFoundException or InvalidOperationException or UnauthorizedAccessException)
 {

@@ -5,15 +5,16 @@ namespace Tugfield;
 /// <summary>The platform services of a run: opened with the data folder, flushed every frame, closed on exit.</summary>
 internal static class Services
 {
-    public static void Open(string dataDir, bool reset)
+    /// <summary>Opens the store and the analytics file; with <paramref name="canWrite"/> false the store is read only and analytics stay in memory.</summary>
+    public static void Open(string dataDir, bool reset, bool canWrite = true)
     {
-        Prefs.Open(dataDir);
+        Prefs.Open(dataDir, canWrite);
         if (reset)
         {
             Prefs.DeleteAll();
             Prefs.Save();
         }
-        Analytics.Current = new JsonlAnalytics(dataDir);
+        if (canWrite) Analytics.Current = new JsonlAnalytics(dataDir);
         if (Haptics.Current is RecordingHaptics recording) recording.Clock = () => Engine.Time.UnscaledTime;
     }
 

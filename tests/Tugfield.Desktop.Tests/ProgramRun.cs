@@ -34,7 +34,10 @@ public sealed class ProgramRun : IDisposable
     }
 
     /// <summary>Starts the program with <paramref name="args"/>; <paramref name="display"/> null removes DISPLAY.</summary>
-    public static ProgramRun Start(string? display, params string[] args)
+    public static ProgramRun Start(string? display, params string[] args) => StartAt(ProgramPath, display, args);
+
+    /// <summary>Starts the program at <paramref name="programPath"/> (a copy with assets of its own, say).</summary>
+    public static ProgramRun StartAt(string programPath, string? display, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -43,7 +46,7 @@ public sealed class ProgramRun : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(ProgramPath);
+        start.ArgumentList.Add(programPath);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;

@@ -13,13 +13,13 @@ public static class AssetDatabase
     private static readonly Dictionary<string, Prefab> s_prefabs = [];
     private static readonly Dictionary<string, Prefab> s_loading = [];
     private static readonly List<string> s_loadingOrder = [];
-    private static readonly Dictionary<Type, Func<string, object?>> s_resolvers = [];
+    private static readonly Dictionary<Type, (Func<string, object?> ByName, Func<IEnumerable<string>>? Names)> s_resolvers = [];
 
     // The engine's own named assets; a game adds its kinds with RegisterResolver.
     static AssetDatabase()
     {
-        RegisterResolver<Material>(Material.Find);
-        RegisterResolver<AudioClip>(AudioClip.Load);
+        RegisterResolver<Material>(Material.Find, () => MaterialLibrary.Names);
+        RegisterResolver<AudioClip>(AudioClip.Load, () => FileNames("sounds", ".wav"));
     }
 
     /// <summary>The assets folder; found next to the program or in a parent folder unless set.</summary>
@@ -45,6 +45,7 @@ public static class AssetDatabase
         return s_project;
     }
 
+    /// <summary>Comments and trailing commas allowed, as in every assets file.</summary>
     public static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private static string FindRoot()
@@ -73,6 +74,7 @@ public static class AssetDatabase
         return Path.Combine(Root, folder, name + extension);
     }
 
+    /// <summary>The file of a scene name; a name that is not a plain name is an argument error.</summary>
     public static string ScenePath(string name) => PathOf("scenes", name, ".scene.json") ?? throw new ArgumentException($"'{name}' is not a scene name");
 
     /// <summary>The template of that name, read and checked once, with every template it can reach.</summary>
@@ -84,6 +86,7 @@ public static class AssetDatabase
         throw new SceneLoadException(errors.List);
     }
 
+    /// <summary>The template, or false with every error found as text.</summary>
     public static bool TryGetPrefab(string name, out Prefab prefab, out string error)
     {
         var errors = new LoadErrors();
@@ -146,18 +149,39 @@ public static class AssetDatabase
         return null;
     }
 
-    public static IEnumerable<string> PrefabNames() =>
-        Directory.Exists(Path.Combine(Root, "prefabs"))
-            ? Directory.GetFiles(Path.Combine(Root, "prefabs"), "*.prefab.json").Select(f => Path.GetFileName(f)[..^".prefab.json".Length]).Order(StringComparer.Ordinal)
-            : [];
+    /// <summary>The names of every template file, in order.</summary>
+    public static IEnumerable<string> PrefabNames() => FileNames("prefabs", ".prefab.json").Order(StringComparer.Ordinal);
 
-    /// <summary>Lets scene files name assets of type T (materials, clips, ...).</summary>
-    public static void RegisterResolver<T>(Func<string, T?> byName) where T : class => s_resolvers[typeof(T)] = byName;
+    /// <summary>Lets scene files name assets of type T (materials, clips, ...); <paramref name="names"/> lists them for "did you mean" hints.</summary>
+    public static void RegisterResolver<T>(Func<string, T?> byName, Func<IEnumerable<string>>? names = null) where T : class =>
+        s_resolvers[typeof(T)] = (byName, names);
 
     internal static bool HasResolver(Type t) => s_resolvers.ContainsKey(t);
 
-    internal static object? Resolve(Type t, string name) => s_resolvers[t](name);
+    internal static object? Resolve(Type t, string name) => s_resolvers[t].ByName(name);
+
+    internal static IEnumerable<string> NamesOf(Type t) => s_resolvers[t].Names?.Invoke() ?? [];
+
+    private static IEnumerable<string> FileNames(string folder, string extension)
+    {
+        var dir = Path.Combine(Root, folder);
+        return Directory.Exists(dir) ? Directory.GetFiles(dir, "*" + extension).Select(f => Path.GetFileName(f)[..^extension.Length]) : [];
+    }
 
     /// <summary>Forgets the templates read so far, so the next use reads their files again.</summary>
     public static void ClearCache() => s_prefabs.Clear();
+
+    // A live reload reads templates anew and puts the old ones back if the new ones do not load.
+    internal static Dictionary<string, Prefab> TakePrefabs()
+    {
+        var old = new Dictionary<string, Prefab>(s_prefabs);
+        s_prefabs.Clear();
+        return old;
+    }
+
+    internal static void PutPrefabs(Dictionary<string, Prefab> old)
+    {
+        s_prefabs.Clear();
+        foreach (var (k, v) in old) s_prefabs[k] = v;
+    }
 }

@@ -119,7 +119,7 @@ internal sealed class RectLayout
 /// <summary>Adds a component (or changes the template's component of that exact type) and sets its fields.</summary>
 internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at) : Step
 {
-    private readonly Func<Component> _create = Factories.ComponentFactory(type);
+    private readonly Func<object> _create = Factories.Tiered(type);
     public bool? Enabled;
     public MemberAccess? EnabledProperty;
     public (MemberAccess Member, ValuePlan Value, Site Site, JsonTreeNode At)[] Fields = [];
@@ -132,10 +132,11 @@ internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at) : Ste
         if (go.GetComponent(type) is { } existing && existing.GetType() == type) comp = existing;
         else
         {
-            try { comp = _create(); }
+            try { comp = (Component)_create(); }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                run.Fail(site, at, $"{type.Name} could not be created: {e.Message}");
+                var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+                run.Fail(site, at, $"{type.Name} could not be created: {inner.Message}");
                 return;
             }
             go.AttachComponent(comp);

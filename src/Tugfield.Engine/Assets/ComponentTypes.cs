@@ -52,6 +52,7 @@ public static class ComponentTypes
         return false;
     }
 
+    /// <summary>The component type of a simple name, or null with the reason (and the closest name).</summary>
     public static Type? Find(string name, out string error)
     {
         error = "";

@@ -3,25 +3,21 @@ using System.Linq.Expressions;
 
 namespace Tugfield.Engine;
 
-/// <summary>Constructors and member setters compiled once per type, so building from a plan needs no reflection.</summary>
+/// <summary>
+/// Constructors and member setters compiled once per type, so building from a plan needs no
+/// reflection. Compiling costs more than a few reflection calls, so a type or member is
+/// compiled only once it has been used <see cref="CompileAfter"/> times: a scene object built
+/// once never pays for it, a template built for every throw soon does.
+/// </summary>
 internal static class Factories
 {
-    private static readonly Dictionary<Type, Func<Component>> s_components = [];
+    public const int CompileAfter = 16;
+
     private static readonly Dictionary<Type, Func<object>> s_objects = [];
     private static readonly Dictionary<Type, object?> s_defaults = [];
 
     public static readonly object True = true;
     public static readonly object False = false;
-
-    public static Func<Component> ComponentFactory(Type type)
-    {
-        if (!s_components.TryGetValue(type, out var f))
-        {
-            f = Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(type), typeof(Component))).Compile();
-            s_components[type] = f;
-        }
-        return f;
-    }
 
     public static Func<object> ObjectFactory(Type type)
     {
@@ -35,8 +31,18 @@ internal static class Factories
 
     public static Func<IList> ListFactory(Type listType)
     {
-        var make = ObjectFactory(listType);
+        var make = Tiered(listType);
         return () => (IList)make();
+    }
+
+    /// <summary>A constructor that reflects for its first uses and is compiled after that.</summary>
+    public static Func<object> Tiered(Type type)
+    {
+        int uses = 0;
+        Func<object>? compiled = null;
+        return () => compiled is not null ? compiled()
+            : ++uses > CompileAfter ? (compiled = ObjectFactory(type))()
+            : Activator.CreateInstance(type)!;
     }
 
     public static object? Default(Type valueType)

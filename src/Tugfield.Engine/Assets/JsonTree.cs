@@ -145,12 +145,17 @@ internal sealed class JsonSource
     /// <summary>The name errors print: the path under the assets folder, or the path as given.</summary>
     public string DisplayName { get; }
 
+    /// <summary>Byte offset of a 0-based line's first character.</summary>
+    public int LineStart(int line) => _lineStarts[Math.Clamp(line, 0, _lineStarts.Count - 1)];
+
     /// <summary>1-based line and column (in characters) of a byte offset.</summary>
     public (int Line, int Column) Position(int offset)
     {
         int line = _lineStarts.BinarySearch(offset);
         if (line < 0) line = ~line - 1;
         int start = _lineStarts[line], column = 1;
+        // A byte-order mark is not a character an editor shows.
+        if (line == 0 && _bytes.Length >= 3 && _bytes[0] == 0xEF && _bytes[1] == 0xBB && _bytes[2] == 0xBF) start = 3;
         for (int i = start; i < offset && i < _bytes.Length; i++)
             if ((_bytes[i] & 0xC0) != 0x80) column++;
         return (line + 1, column);
@@ -179,9 +184,10 @@ internal static class JsonTree
         }
         catch (JsonException e)
         {
-            int line = (int)(e.LineNumber ?? 0) + 1, column = (int)(e.BytePositionInLine ?? 0) + 1;
-            if (e.LineNumber is null)
-                (line, column) = source.Position(start + (int)reader.BytesConsumed);
+            // The reader counts bytes within the line; columns count characters.
+            var (line, column) = e.LineNumber is { } l && e.BytePositionInLine is { } b
+                ? source.Position(source.LineStart((int)l) + (l == 0 ? start : 0) + (int)b)
+                : source.Position(start + (int)reader.BytesConsumed);
             errors.Add(new LoadError(source.DisplayName, line, column, "", "", $"not valid JSON: {Plain(e.Message)}"));
             return null;
         }

@@ -48,8 +48,10 @@ public sealed class LoadErrors
     private readonly List<LoadError> _list = [];
     private readonly HashSet<LoadError> _seen = [];
 
+    /// <summary>How many distinct errors were found.</summary>
     public int Count => _list.Count;
 
+    /// <summary>The errors in the order they were found.</summary>
     public IReadOnlyList<LoadError> List => _list;
 
     /// <summary>Adds an error; the same error twice (a template reached twice) is kept once.</summary>
@@ -58,6 +60,7 @@ public sealed class LoadErrors
         if (_seen.Add(e)) _list.Add(e);
     }
 
+    /// <summary>Adds several errors, each kept once.</summary>
     public void AddRange(IEnumerable<LoadError> errors)
     {
         foreach (var e in errors) Add(e);

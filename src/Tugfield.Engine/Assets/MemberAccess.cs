@@ -32,18 +32,14 @@ internal sealed class MemberAccess
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
     private Action<object, object?>? _setter;
-    private bool _setterMade;
+    private int _uses;
 
-    /// <summary>Sets the member through a setter compiled on first use.</summary>
+    /// <summary>Sets the member; after a few uses through a compiled setter.</summary>
     public void SetFast(object target, object? value)
     {
-        if (!_setterMade)
-        {
-            _setter = Factories.Setter(Member, Type);
-            _setterMade = true;
-        }
-        if (_setter is not null) _setter(target, value);
-        else Set(target, value);
+        if (_setter is not null) { _setter(target, value); return; }
+        if (++_uses == Factories.CompileAfter) _setter = Factories.Setter(Member, Type);
+        Set(target, value);
     }
 
     public void Set(object target, object? value)

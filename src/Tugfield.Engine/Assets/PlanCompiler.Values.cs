@@ -194,7 +194,7 @@ internal sealed partial class PlanCompiler
                 _errors.AddRange(ex.Errors);
                 return Bad(site, e, $"the {Describe(type)} '{e.Text}' does not load");
             }
-            return asset ?? Bad(site, e, $"no {Describe(type)} named '{e.Text}'");
+            return asset ?? Bad(site, e, $"no {Describe(type)} named '{e.Text}'{Suggest.Hint(e.Text!, AssetDatabase.NamesOf(type))}");
         }
         return Bad(site, e, $"cannot read a {Describe(type)} from {e.Show()}");
     }

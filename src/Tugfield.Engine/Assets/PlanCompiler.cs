@@ -97,9 +97,9 @@ internal sealed partial class PlanCompiler
             else _errors.Add(d.Site("tag"), d.TagNode, $"unknown tag '{tag}'{Suggest.Hint(tag, tags)}");
         }
         if (d.Layer is { } layer) step.Layer = ReadLayer(layer, d.Site("layer"));
-        if (d.Position is { } pos && Constant(pos, typeof(System.Numerics.Vector3), d.Site("position")) is { } p) step.Position = (System.Numerics.Vector3)p;
-        if (d.Rotation is { } rot && Constant(rot, typeof(System.Numerics.Quaternion), d.Site("rotation")) is { } r) step.Rotation = (System.Numerics.Quaternion)r;
-        if (d.Scale is { } sc && Constant(sc, typeof(System.Numerics.Vector3), d.Site("scale")) is { } s) step.Scale = (System.Numerics.Vector3)s;
+        if (d.Position is { } pos && Placement(pos, d.Site("position")) && Constant(pos, typeof(System.Numerics.Vector3), d.Site("position")) is { } p) step.Position = (System.Numerics.Vector3)p;
+        if (d.Rotation is { } rot && Placement(rot, d.Site("rotation")) && Constant(rot, typeof(System.Numerics.Quaternion), d.Site("rotation")) is { } r) step.Rotation = (System.Numerics.Quaternion)r;
+        if (d.Scale is { } sc && Placement(sc, d.Site("scale")) && Constant(sc, typeof(System.Numerics.Vector3), d.Site("scale")) is { } s) step.Scale = (System.Numerics.Vector3)s;
         if (d.Rect is { } rect) step.Rect = ReadRect(rect, d.Site("rect"));
         var components = new List<ComponentStep>();
         foreach (var cd in d.Components)
@@ -107,6 +107,21 @@ internal sealed partial class PlanCompiler
         step.Components = [.. components];
         step.Active = d.Active;
         _plan.Steps.Add(step);
+    }
+
+    private const double PlacementLimit = 100_000;
+
+    // Positions, angles and scales far beyond any level turn into infinities once multiplied
+    // through the transform tree; such a value is a typo, not a level.
+    private bool Placement(JsonTreeNode e, Site site)
+    {
+        foreach (var item in e.Items)
+            if (item.Kind == JsonKind.Number && item.TryGetDouble(out double v) && double.IsFinite(v) && Math.Abs(v) > PlacementLimit && Math.Abs(v) <= float.MaxValue)
+            {
+                _errors.Add(site, item, $"{item.Text} is out of range (at most ±{PlacementLimit:0})");
+                return false;
+            }
+        return true;
     }
 
     private int? ReadLayer(JsonTreeNode e, Site site)

@@ -5,11 +5,13 @@ public sealed class Prefab
 {
     internal Prefab(string name) => Name = name;
 
+    /// <summary>The template's file name without ".prefab.json".</summary>
     public string Name { get; }
 
     /// <summary>The steps that build an instance; null only while the template is being read.</summary>
     internal BuildPlan? Plan { get; set; }
 
+    /// <summary>The template of that name; a template that does not load throws with its errors.</summary>
     public static Prefab Load(string name) => AssetDatabase.GetPrefab(name);
 
     public override string ToString() => Name;

@@ -5,13 +5,21 @@ namespace Tugfield.Engine;
 /// <summary>The project file: title, window, canvas reference, fixed step, layers, tags, the build's scenes.</summary>
 public sealed class ProjectSettings
 {
+    /// <summary>The window title.</summary>
     public string Title { get; init; } = "Tugfield";
+    /// <summary>Default window width in pixels.</summary>
     public int WindowWidth { get; init; } = 540;
+    /// <summary>Default window height in pixels.</summary>
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The canvas layout size in canvas units.</summary>
     public Vector2 ReferenceResolution { get; init; } = new(1080, 1920);
+    /// <summary>The physics step in seconds.</summary>
     public float FixedDeltaTime { get; init; } = 0.02f;
+    /// <summary>Layer names and their numbers (0 to 31).</summary>
     public Dictionary<string, int> Layers { get; init; } = new() { ["Default"] = 0 };
+    /// <summary>The tags objects may carry; "Untagged" is always one.</summary>
     public List<string> Tags { get; init; } = ["Untagged"];
+    /// <summary>The build's scene list, scene 0 first.</summary>
     public List<string> Scenes { get; init; } = [];
 
     /// <summary>Reads project.json; every error (with its line and column) is in the exception.</summary>

@@ -87,8 +87,9 @@ internal static class SceneFile
             {
                 sawObjects = true;
                 if (p.Value.Kind != JsonKind.Array) { errors.Add(top.WithField("objects"), p.Value, $"must be a list of objects, got {p.Value.Show()}"); continue; }
+                var repeated = RepeatedNames(p.Value.Items);
                 for (int i = 0; i < p.Value.Items.Count; i++)
-                    if (ParseObject(p.Value.Items[i], src, "", i, errors) is { } d) list.Add(d);
+                    if (ParseObject(p.Value.Items[i], src, "", i, repeated, errors) is { } d) list.Add(d);
             }
             else if (p.Name is not ("comment" or "$schema"))
                 errors.Add(top.WithField(p.Name), p.Key, $"unknown key at the top of a scene file (expected \"objects\"){Suggest.Hint(p.Name, ["objects"])}");
@@ -107,10 +108,20 @@ internal static class SceneFile
                 if (p.Name != "$schema") copy.Add(p);
             root = copy;
         }
-        return ParseObject(root, src, "", -1, errors);
+        return ParseObject(root, src, "", -1, [], errors);
     }
 
-    private static ObjectDesc? ParseObject(JsonTreeNode e, JsonSource src, string parentPath, int index, LoadErrors errors)
+    // Siblings that share a name are told apart in messages by their index, as unnamed ones are.
+    private static HashSet<string> RepeatedNames(List<JsonTreeNode> siblings)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var o in siblings)
+            if (o["name"] is { Kind: JsonKind.String, Text: { } n } && !seen.Add(n)) repeated.Add(n);
+        return repeated;
+    }
+
+    private static ObjectDesc? ParseObject(JsonTreeNode e, JsonSource src, string parentPath, int index, HashSet<string> repeated, LoadErrors errors)
     {
         if (e.Kind != JsonKind.Object)
         {
@@ -128,7 +139,9 @@ internal static class SceneFile
             if (pf.Kind == JsonKind.String) prefab = pf.Text;
             else errors.Add(new Site(src, parentPath, "prefab"), pf, $"expected a template name, got {pf.Show()}");
         }
-        string segment = name ?? (index >= 0 ? $"{prefab ?? ""}[{index}]" : prefab ?? "?");
+        string segment = name is not null
+            ? (index >= 0 && repeated.Contains(name) ? $"{name}[{index}]" : name)
+            : (index >= 0 ? $"{prefab ?? ""}[{index}]" : prefab ?? "?");
         var d = new ObjectDesc { Source = src, Path = Site.Join(parentPath, segment), Node = e, Name = name, PrefabName = prefab, PrefabNode = e["prefab"] };
         if (name is null && prefab is null && e["name"] is null && e["prefab"] is null)
             errors.Add(d.Site("name"), e, "an object needs a name (or a template)");
@@ -166,8 +179,9 @@ internal static class SceneFile
                     break;
                 case "children":
                     if (v.Kind != JsonKind.Array) { errors.Add(site, v, $"must be a list, got {v.Show()}"); break; }
+                    var repeated = RepeatedNames(v.Items);
                     for (int i = 0; i < v.Items.Count; i++)
-                        if (ParseObject(v.Items[i], d.Source, d.Path, i, errors) is { } child) d.Children.Add(child);
+                        if (ParseObject(v.Items[i], d.Source, d.Path, i, repeated, errors) is { } child) d.Children.Add(child);
                     break;
                 case "overrides" when !isOverride:
                     if (d.PrefabName is null) { errors.Add(site, v, "only an instance of a template has overrides"); break; }

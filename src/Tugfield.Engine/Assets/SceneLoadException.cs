@@ -6,6 +6,7 @@ namespace Tugfield.Engine;
 /// </summary>
 public sealed class SceneLoadException : Exception
 {
+    /// <summary>A failure with every error found; there must be at least one.</summary>
     public SceneLoadException(IReadOnlyList<LoadError> errors)
         : base(string.Join(Environment.NewLine, errors))
     {
@@ -22,8 +23,15 @@ public sealed class SceneLoadException : Exception
     /// <summary>Every error found, in file order.</summary>
     public IReadOnlyList<LoadError> Errors { get; }
 
+    /// <summary>The first error's file.</summary>
     public string File => Errors[0].File;
+
+    /// <summary>The first error's object path.</summary>
     public string ObjectPath => Errors[0].Object;
+
+    /// <summary>The first error's field.</summary>
     public string Field => Errors[0].Field;
+
+    /// <summary>What is wrong, by the first error.</summary>
     public string Problem => Errors[0].Message;
 }

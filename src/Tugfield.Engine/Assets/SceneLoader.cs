@@ -54,6 +54,7 @@ public static class SceneLoader
         if (errors.Count > 0) throw new SceneLoadException(errors);
     }
 
+    /// <summary>Reads and builds a template and throws it away: the loader's errors, or nothing.</summary>
     public static void CheckTemplate(string name)
     {
         var errors = ErrorsOfTemplate(name);

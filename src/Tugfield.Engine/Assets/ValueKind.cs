@@ -9,12 +9,17 @@ public enum ValueKind
     Number,
     /// <summary>A JSON number without a fraction that fits the member's integer type.</summary>
     WholeNumber,
+    /// <summary><c>true</c> or <c>false</c>.</summary>
     Boolean,
+    /// <summary>A JSON string.</summary>
     Text,
     /// <summary>One of the enumeration's names, as text.</summary>
     Enum,
+    /// <summary>Exactly two numbers <c>[x, y]</c>.</summary>
     Vector2,
+    /// <summary>Exactly three numbers <c>[x, y, z]</c>.</summary>
     Vector3,
+    /// <summary>Exactly four numbers <c>[x, y, z, w]</c>.</summary>
     Vector4,
     /// <summary>Three Euler angles in degrees, applied about z, then x, then y.</summary>
     Rotation,

@@ -66,7 +66,7 @@ internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] ite
 /// <summary>A record type written as a JSON object of its fields.</summary>
 internal sealed class RecordPlan(Type type, (MemberAccess Member, ValuePlan Value, Site Site, JsonTreeNode At)[] fields) : ValuePlan
 {
-    private readonly Func<object> _create = Factories.ObjectFactory(type);
+    private readonly Func<object> _create = Factories.Tiered(type);
 
     public override object? Make(BuildRun run)
     {

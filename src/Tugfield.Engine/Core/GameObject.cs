@@ -1,9 +1,16 @@
+using System.Runtime.CompilerServices;
 namespace Tugfield.Engine;
 
 /// <summary>An object in the world: a transform, components, children.</summary>
 public sealed class GameObject : EngineObject
 {
     private readonly List<Component> _components = [];
+    // The last component GetComponent<T> found: neighbours ask a crowd's members for the same type over and over.
+    private Type? _foundType;
+    private Component? _found;
+
+    /// <summary>Where the world keeps this object in its list, or -1.</summary>
+    internal int WorldIndex = -1;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
     private int _layer;
@@ -56,6 +63,7 @@ public sealed class GameObject : EngineObject
         r.CopyFrom(old);
         r.TakePlaceOf(old);
         _components[0] = r;
+        _found = null;
         Transform = r;
         return r;
     }
@@ -121,13 +129,27 @@ public sealed class GameObject : EngineObject
         _components.Add(c);
     }
 
-    internal void DetachComponent(Component c) => _components.Remove(c);
+    internal void DetachComponent(Component c)
+    {
+        _components.Remove(c);
+        _found = null;
+    }
 
     public T? GetComponent<T>() where T : class
     {
+        // Components only join at the end and never come back once destroyed, so the first live match stays the first.
+        if (_foundType == typeof(T) && _found is { DestroyedFlag: false } known) return Unsafe.As<T>(known);
         var list = _components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is T t && !list[i].DestroyedFlag) return t;
+        {
+            var c = list[i];
+            if (c is T t && !c.DestroyedFlag)
+            {
+                _foundType = typeof(T);
+                _found = c;
+                return t;
+            }
+        }
         return null;
     }
 
@@ -207,6 +229,9 @@ public sealed class GameObject : EngineObject
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindGameObjectsWithTag(tag);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects tagged <paramref name="tag"/>, in creation order.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.FindGameObjectsWithTag(tag, results);
 
     public override string ToString() => Name;
 }

@@ -46,7 +46,14 @@ public static class SceneManager
 
     public static bool IsLoadPending => s_pending is not null;
 
-    internal static void Reset() => s_pending = null;
+    /// <summary>Why the last load requested during play failed, or null; a successful load clears it.</summary>
+    public static string? LoadError { get; private set; }
+
+    internal static void Reset()
+    {
+        s_pending = null;
+        LoadError = null;
+    }
 
     /// <summary>Carries out a requested load; called at the end of the frame.</summary>
     internal static void ApplyPending(World world)
@@ -58,7 +65,8 @@ public static class SceneManager
         try { built = SceneLoader.BuildScene(p.Path, scene); }
         catch (SceneLoadException e)
         {
-            Log.Error($"scene '{p.Name}' was not loaded: {e.Message}");
+            LoadError = $"scene '{p.Name}' was not loaded: {e.Message}";
+            Log.Error(LoadError);
             return;
         }
         LoadBuilt(world, scene, built);
@@ -72,8 +80,12 @@ public static class SceneManager
         LoadBuilt(World.Current, scene, built);
     }
 
+    /// <summary>Replaces the active scene at once with an empty one of that name, for objects made in code (an error screen).</summary>
+    public static void LoadEmptyNow(string name) => LoadBuilt(World.Current, new Scene(name, -1, ""), []);
+
     private static void LoadBuilt(World world, Scene scene, List<GameObject> built)
     {
+        LoadError = null;
         world.DestroySceneObjects();
         world.ActiveScene = scene;
         Time.TimeSinceLevelLoad = 0f;

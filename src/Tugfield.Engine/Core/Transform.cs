@@ -17,16 +17,52 @@ public class Transform : Component
     private readonly List<Transform> _children = [];
 
     private bool _dirty = true;
+    // Every descendant is dirty (a dirty transform's descendants always are): a move need not walk them.
+    private bool _subtreeDirty = true;
+    // Descendants (not this one) that physics follows: those a move must still reach.
+    private int _linkedBelow;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
-    private long _version;
+    private long _stamp;
+    private BodyLink? _physicsLink;
 
-    /// <summary>Changes whenever the world pose of this transform changes.</summary>
-    public long Version => _version;
+    /// <summary>Changes whenever the world pose of this transform changes (its own change or an ancestor's).</summary>
+    public long Version
+    {
+        get
+        {
+            long v = _stamp;
+            for (var t = _parent; t is not null; t = t._parent)
+                if (t._stamp > v) v = t._stamp;
+            return v;
+        }
+    }
 
     /// <summary>The physics state that follows this transform; told of every change of the world pose.</summary>
-    internal BodyLink? PhysicsLink;
+    internal BodyLink? PhysicsLink
+    {
+        get => _physicsLink;
+        set
+        {
+            int change = (value is null ? 0 : 1) - (_physicsLink is null ? 0 : 1);
+            _physicsLink = value;
+            if (change != 0) AddLinkedAbove(change);
+        }
+    }
+
+    private int LinkedInSubtree => _linkedBelow + (_physicsLink is null ? 0 : 1);
+
+    private void AddLinkedAbove(int change)
+    {
+        for (var t = _parent; t is not null; t = t._parent) t._linkedBelow += change;
+    }
+
+    // Something below may now be clean (a refresh) or not yet marked (a new child): moves walk down again.
+    private void ClearSubtreeDirtyAbove()
+    {
+        for (var t = _parent; t is not null && t._subtreeDirty; t = t._parent) t._subtreeDirty = false;
+    }
 
     public Transform? Parent
     {
@@ -189,9 +225,13 @@ public class Transform : Component
             scale = LossyScale;
         }
         bool wasActive = GameObject.ActiveInHierarchy;
+        int linked = LinkedInSubtree;
+        if (linked != 0) AddLinkedAbove(-linked);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        if (linked != 0) AddLinkedAbove(linked);
+        ClearSubtreeDirtyAbove();
         if (worldPositionStays)
         {
             var ps = parent?.LossyScale ?? Vector3.One;
@@ -222,6 +262,12 @@ public class Transform : Component
         foreach (var child in old._children) child._parent = this;
         _children.AddRange(old._children);
         old._children.Clear();
+        // The ancestors' counts stay as they were: counting too many only costs a longer walk.
+        _linkedBelow = old._linkedBelow;
+        old._linkedBelow = 0;
+        old._parent = null;
+        _subtreeDirty = false;
+        ClearSubtreeDirtyAbove();
         MarkDirty();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
@@ -282,12 +328,21 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
-        _version = ++s_version;
-        PhysicsLink?.MarkMoved();
+        _stamp = ++s_version;
+        Invalidate();
+    }
+
+    // The world pose has changed here or above: the cached matrices of this subtree are stale.
+    private void Invalidate()
+    {
+        _physicsLink?.MarkMoved();
+        // A dirty transform's descendants are dirty and their physics already told.
         if (_dirty) return;
         _dirty = true;
+        if (_subtreeDirty && _linkedBelow == 0) return;
         var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+        _subtreeDirty = true;
     }
 
     private void Refresh()
@@ -307,5 +362,6 @@ public class Transform : Component
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _dirty = false;
+        if (_parent is not null && _parent._subtreeDirty) ClearSubtreeDirtyAbove();
     }
 }

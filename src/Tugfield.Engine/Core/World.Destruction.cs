@@ -121,13 +121,15 @@ public sealed partial class World
     private void Unregister(GameObject go)
     {
         go.Registered = false;
-        int i = _objects.IndexOf(go);
-        if (i < 0) return;
+        int i = go.WorldIndex;
+        go.WorldIndex = -1;
+        if ((uint)i >= (uint)_objects.Count || !ReferenceEquals(_objects[i], go)) return;
         _objects[i] = null;
         _objectHoles++;
         if (_objectHoles > 64 && _objectHoles * 2 > _objects.Count)
         {
             _objects.RemoveAll(static o => o is null);
+            for (int k = 0; k < _objects.Count; k++) _objects[k]!.WorldIndex = k;
             _objectHoles = 0;
         }
     }

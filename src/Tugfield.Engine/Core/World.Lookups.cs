@@ -35,9 +35,15 @@ public sealed partial class World
     internal GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var go in _objects)
-            if (go is not null && go.Tag == tag && go.ActiveInHierarchy && !go.DestroyedFlag) list.Add(go);
+        FindGameObjectsWithTag(tag, list);
         return [.. list];
+    }
+
+    internal void FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
+        foreach (var go in _objects)
+            if (go is not null && go.Tag == tag && go.ActiveInHierarchy && !go.DestroyedFlag) results.Add(go);
     }
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class

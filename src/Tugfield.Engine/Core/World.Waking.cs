@@ -7,6 +7,7 @@ public sealed partial class World
     {
         go.Registered = true;
         if (go.Scene == Scene.None) go.Scene = go.Transform.Parent?.GameObject.Scene ?? ActiveScene;
+        go.WorldIndex = _objects.Count;
         _objects.Add(go);
         for (int ci = 0; ci < go.Components.Count; ci++)
         {
@@ -22,6 +23,7 @@ public sealed partial class World
         foreach (var go in objects)
         {
             go.Registered = true;
+            go.WorldIndex = _objects.Count;
             _objects.Add(go);
             for (int ci = 0; ci < go.Components.Count; ci++)
             {

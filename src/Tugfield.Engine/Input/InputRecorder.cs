@@ -12,6 +12,7 @@ public sealed class InputRecorder : IDisposable
     /// <summary>Creates (or overwrites) the file at <paramref name="path"/>, making its folder if needed.</summary>
     public InputRecorder(string path)
     {
+        if (Directory.Exists(path)) throw new IOException($"{path}: is a folder, not a file to record into");
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir is not null) Directory.CreateDirectory(dir);
         _writer = new StreamWriter(path, append: false) { NewLine = "\n" };

@@ -28,9 +28,14 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The scripted finger's position in pixels (y up) after the last poll; kept after it lifts.</summary>
     public Vector2 Position => _position;
 
-    /// <summary>Reads a recorded file; blank lines and lines starting with '#' are skipped, a bad line or a frame out of order throws <see cref="FormatException"/> with its number.</summary>
+    /// <summary>How far outside the window a recorded pointer may be, in pixels.</summary>
+    public const float CoordinateLimit = 100_000f;
+
+    /// <summary>Reads a recorded file; blank lines and lines starting with '#' are skipped, a bad line, a frame out of order, a folder or a missing file throws <see cref="FormatException"/> naming the file and the line.</summary>
     public static ScriptedInput FromFile(string path)
     {
+        if (Directory.Exists(path)) throw new FormatException($"{path}: is a folder, not an input file");
+        if (!File.Exists(path)) throw new FormatException($"{path}: no such input file");
         var input = new ScriptedInput();
         int lineNo = 0;
         foreach (var raw in File.ReadLines(path))
@@ -38,28 +43,41 @@ public sealed class ScriptedInput : IInputSource
             lineNo++;
             var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int frame) || frame < 0)
-                throw new FormatException($"{path}:{lineNo}: expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME'");
-            switch (parts[1])
-            {
-                case "down" or "move" when parts.Length == 4
-                    && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                    && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y):
-                    input.Add(frame, parts[1] == "down" ? Kind.Down : Kind.Move, new Vector2(x, y), Key.None);
-                    break;
-                case "up" when parts.Length == 2:
-                    input.Add(frame, Kind.Up, default, Key.None);
-                    break;
-                case "key" when parts.Length == 3 && Enum.TryParse<Key>(parts[2], out var key):
-                    input.Add(frame, Kind.Key, default, key);
-                    break;
-                default:
-                    throw new FormatException($"{path}:{lineNo}: cannot read '{line}'");
-            }
+            string? problem = Parse(line, input);
+            if (problem is not null) throw new FormatException($"{path}:{lineNo}: {problem}");
         }
         return input;
     }
+
+    private static string? Parse(string line, ScriptedInput input)
+    {
+        var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame))
+            return "expected 'FRAME down X Y', 'FRAME move X Y', 'FRAME up' or 'FRAME key NAME' with FRAME a whole number from 0";
+        if (input._events.Count > 0 && frame < input._events[^1].Frame) return $"frame {frame} comes after frame {input._events[^1].Frame}";
+        switch (parts[1])
+        {
+            case "down" or "move" when parts.Length == 4:
+                if (!Coordinate(parts[2], out float x) || !Coordinate(parts[3], out float y))
+                    return $"'{parts[2]} {parts[3]}' are not pixel coordinates (finite numbers within ±{CoordinateLimit:0})";
+                input.Add(frame, parts[1] == "down" ? Kind.Down : Kind.Move, new Vector2(x, y), Key.None);
+                return null;
+            case "up" when parts.Length == 2:
+                input.Add(frame, Kind.Up, default, Key.None);
+                return null;
+            case "key" when parts.Length == 3:
+                // Names only: a number would name no key at all.
+                if (!char.IsLetter(parts[2][0]) || !Enum.TryParse<Key>(parts[2], out var key) || !Enum.IsDefined(key) || key == Key.None)
+                    return $"'{parts[2]}' is not a key name";
+                input.Add(frame, Kind.Key, default, key);
+                return null;
+            default:
+                return $"cannot read '{line}'";
+        }
+    }
+
+    private static bool Coordinate(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && MathF.Abs(value) <= CoordinateLimit;
 
     private void Add(int frame, Kind kind, Vector2 pos, Key key)
     {

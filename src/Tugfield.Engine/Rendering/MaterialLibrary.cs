@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Tugfield.Engine;
 
 /// <summary>
@@ -25,6 +23,16 @@ internal static class MaterialLibrary
         return s_materials.GetValueOrDefault(name);
     }
 
+    internal static (string? Root, Dictionary<string, Material> Materials) Take()
+    {
+        var old = (s_root, s_materials);
+        s_root = null;
+        s_materials = [];
+        return old;
+    }
+
+    internal static void Put((string? Root, Dictionary<string, Material> Materials) old) => (s_root, s_materials) = old;
+
     /// <summary>Every name in the library of the current assets folder.</summary>
     public static IEnumerable<string> Names
     {
@@ -35,68 +43,74 @@ internal static class MaterialLibrary
         }
     }
 
-    /// <summary>Reads a library file strictly; a bad entry throws naming the file, the entry and the key.</summary>
+    /// <summary>Reads a library file strictly; every bad entry is an error naming the file, the line and column, the entry and the key.</summary>
     public static Dictionary<string, Material> Load(string path)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(File.ReadAllText(path), AssetDatabase.JsonOptions); }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        var errors = new LoadErrors();
+        var (src, root) = SceneFile.Read(path, errors);
+        errors.ThrowIfAny();
+        var result = new Dictionary<string, Material>(StringComparer.Ordinal);
+        var top = new Site(src, "", "materials");
+        if (root!.Kind != JsonKind.Object || root["materials"] is not { Kind: JsonKind.Array } list)
         {
-            throw new SceneLoadException(FileName, "", "", e.Message);
-        }
-        using (doc)
-        {
-            var result = new Dictionary<string, Material>(StringComparer.Ordinal);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("materials", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new SceneLoadException(FileName, "", "materials", "expected {\"materials\": [ ... ]}");
-            int index = 0;
-            foreach (var e in list.EnumerateArray())
-            {
-                var m = ReadEntry(e, $"materials[{index++}]");
-                if (!result.TryAdd(m.Name, m)) throw new SceneLoadException(FileName, m.Name, "name", "a second material of this name");
-            }
+            errors.Add(top, root, "expected {\"materials\": [ ... ]}");
+            errors.ThrowIfAny();
             return result;
         }
+        for (int i = 0; i < list.Items.Count; i++)
+        {
+            if (ReadEntry(list.Items[i], src, $"materials[{i}]", errors) is not { } m) continue;
+            if (!result.TryAdd(m.Name, m)) errors.Add(new Site(src, m.Name, "name"), list.Items[i]["name"], "a second material of this name");
+        }
+        errors.ThrowIfAny();
+        return result;
     }
 
-    private static Material ReadEntry(JsonElement e, string where)
+    private static readonly string[] s_keys = ["name", "color", "transparent", "unlit", "texture"];
+
+    private static Material? ReadEntry(JsonTreeNode e, JsonSource src, string where, LoadErrors errors)
     {
-        if (e.ValueKind != JsonValueKind.Object) throw new SceneLoadException(FileName, where, "", "a material is an object");
-        string? name = null, texture = null;
+        if (e.Kind != JsonKind.Object)
+        {
+            errors.Add(new Site(src, where, ""), e, $"a material is an object, got {e.Show()}");
+            return null;
+        }
+        string? name = e["name"] is { Kind: JsonKind.String, Text.Length: > 0 } n ? n.Text : null;
+        string? texture = null;
         Color color = Color.White;
         bool? transparent = null;
         bool unlit = false;
-        foreach (var p in e.EnumerateObject())
+        int before = errors.Count;
+        foreach (var p in e.Properties)
         {
-            SceneLoadException Bad(string problem) => new(FileName, name ?? where, p.Name, problem);
+            var site = new Site(src, name ?? where, p.Name);
+            var v = p.Value;
             switch (p.Name)
             {
                 case "name":
-                    name = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : throw Bad("expected text");
-                    if (string.IsNullOrEmpty(name)) throw Bad("a material needs a name");
+                    if (name is null) errors.Add(site, v, v.Kind == JsonKind.String ? "a material needs a name" : $"expected text, got {v.Show()}");
                     break;
                 case "color":
-                    if (p.Value.ValueKind != JsonValueKind.String || !Color.TryParse(p.Value.GetString()!, out color))
-                        throw Bad("a colour is written \"#rrggbb\" or \"#rrggbbaa\"");
+                    if (v.Kind != JsonKind.String || !Color.TryParse(v.Text!, out color))
+                        errors.Add(site, v, $"a colour is written \"#rrggbb\" or \"#rrggbbaa\", got {v.Show()}");
                     break;
-                case "transparent":
-                    transparent = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean() : throw Bad("expected true or false");
-                    break;
-                case "unlit":
-                    unlit = p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False ? p.Value.GetBoolean() : throw Bad("expected true or false");
+                case "transparent" or "unlit":
+                    if (!v.IsBoolean) errors.Add(site, v, $"expected true or false, got {v.Show()}");
+                    else if (p.Name == "unlit") unlit = v.Kind == JsonKind.True;
+                    else transparent = v.Kind == JsonKind.True;
                     break;
                 case "texture":
-                    if (p.Value.ValueKind == JsonValueKind.Null) break;
-                    texture = p.Value.ValueKind == JsonValueKind.String && AssetDatabase.IsSafeName(p.Value.GetString()!)
-                        ? p.Value.GetString()
-                        : throw Bad("expected the plain name of a file under assets/textures");
+                    if (v.Kind == JsonKind.Null) break;
+                    if (v.Kind == JsonKind.String && AssetDatabase.IsSafeName(v.Text!)) texture = v.Text;
+                    else errors.Add(site, v, $"expected the plain name of a file under assets/textures, got {v.Show()}");
                     break;
                 default:
-                    throw Bad("unknown key (name, color, transparent, unlit, texture)");
+                    errors.Add(site, p.Key, $"unknown key (name, color, transparent, unlit, texture){Suggest.Hint(p.Name, s_keys)}");
+                    break;
             }
         }
-        if (name is null) throw new SceneLoadException(FileName, where, "name", "a material needs a name");
+        if (e["name"] is null) errors.Add(new Site(src, where, "name"), e, "a material needs a name");
+        if (errors.Count > before || name is null) return null;
         var m = new Material(name, color) { Unlit = unlit, Texture = texture };
         if (transparent is { } t) m.Transparent = t;
         return m;

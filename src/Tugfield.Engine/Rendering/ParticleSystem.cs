@@ -243,7 +243,8 @@ public sealed class ParticleSystem : Behaviour
                 GameObject.SetActive(false);
                 break;
             case ParticleStopAction.Destroy:
-                Destroy(GameObject);
+                // An effect that came from a pool goes back to it; any other is destroyed.
+                ObjectPool.Recycle(GameObject);
                 break;
             case ParticleStopAction.Callback:
                 var comps = GameObject.Components;

@@ -53,6 +53,19 @@ public sealed class AudioClip
         return clip;
     }
 
+    internal static Dictionary<string, AudioClip> Take()
+    {
+        var old = new Dictionary<string, AudioClip>(s_cache);
+        s_cache.Clear();
+        return old;
+    }
+
+    internal static void Put(Dictionary<string, AudioClip> old)
+    {
+        s_cache.Clear();
+        foreach (var (k, v) in old) s_cache[k] = v;
+    }
+
     /// <summary>This clip's handle in <paramref name="backend"/>, loading it there the first time.</summary>
     internal int HandleFor(IAudioBackend backend)
     {

@@ -3,11 +3,25 @@ using System.Text;
 namespace Tugfield.Engine;
 
 /// <summary>How much a line matters; debug lines are kept only when <see cref="Log.DebugEnabled"/> is set.</summary>
-public enum LogLevel { Debug, Info, Warning, Error }
+public enum LogLevel
+{
+    /// <summary>Tracing for a developer; dropped unless <see cref="Log.DebugEnabled"/>.</summary>
+    Debug,
+
+    /// <summary>Progress worth knowing when asked for (verbose runs, the log file).</summary>
+    Info,
+
+    /// <summary>Something odd that the program got past.</summary>
+    Warning,
+
+    /// <summary>Something failed: bad input, a callback that threw.</summary>
+    Error,
+}
 
 /// <summary>A destination for log lines.</summary>
 public interface ILogSink
 {
+    /// <summary>Takes one line, on the thread that logs; an <see cref="IOException"/> it throws is dropped by the log, anything else reaches the caller.</summary>
     void Write(LogLevel level, string message);
 }
 
@@ -16,10 +30,13 @@ public static class Log
 {
     private static ILogSink[] s_sinks = [];
 
+    /// <summary>Sends every later line to <paramref name="sink"/> as well.</summary>
     public static void AddSink(ILogSink sink) => s_sinks = [.. s_sinks, sink];
 
+    /// <summary>Stops sending lines to <paramref name="sink"/>; one not added is ignored.</summary>
     public static void RemoveSink(ILogSink sink) => s_sinks = Array.FindAll(s_sinks, s => s != sink);
 
+    /// <summary>Removes every sink; lines then go nowhere.</summary>
     public static void ClearSinks() => s_sinks = [];
 
     /// <summary>Whether debug lines reach the sinks at all (the program's --verbose); off, they cost one test.</summary>
@@ -39,15 +56,20 @@ public static class Log
         }
     }
 
+    /// <summary>Logs progress at <see cref="LogLevel.Info"/>.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs at <see cref="LogLevel.Warning"/>.</summary>
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
+    /// <summary>Logs at <see cref="LogLevel.Error"/>.</summary>
     public static void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Logs an exception as an error: <paramref name="where"/>, the exception's type and message, then its stack trace.</summary>
     public static void Exception(Exception e, string where) =>
         Write(LogLevel.Error, $"{where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
+    /// <summary>Hands one line to every sink in the order they were added; a sink's <see cref="IOException"/> is dropped.</summary>
     public static void Write(LogLevel level, string message)
     {
         if (level == LogLevel.Debug && !DebugEnabled) return;
@@ -63,6 +85,7 @@ public static class Log
 /// <summary>Warnings and errors on standard error; everything when verbose.</summary>
 public sealed class ConsoleLogSink(bool verbose) : ILogSink
 {
+    /// <summary>Writes warnings and errors to standard error with their prefix; info and debug lines go to standard output, and only when verbose.</summary>
     public void Write(LogLevel level, string message)
     {
         bool quiet = level is LogLevel.Info or LogLevel.Debug;
@@ -90,7 +113,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The cap of the program's log file.</summary>
     public const long DefaultMaxBytes = 5L * 1024 * 1024;
 
-    private static readonly int NewLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
+    private static readonly int s_newLineBytes = Encoding.UTF8.GetByteCount(Environment.NewLine);
 
     private readonly string _path;
     private readonly long _maxBytes;
@@ -109,11 +132,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>The path of the one previous file kept beside the log.</summary>
     public static string PreviousPath(string path) => path + ".1";
 
+    /// <summary>Appends the line with its level prefix, moving a full file aside first; warnings and errors are flushed at once.</summary>
     public void Write(LogLevel level, string message)
     {
         if (_writer is null) return;
         var prefix = ConsoleLogSink.Prefix(level);
-        long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + NewLineBytes;
+        long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + s_newLineBytes;
         if (_length > 0 && _length + bytes > _maxBytes && !Rotate()) return;
         _writer.Write(prefix);
         _writer.WriteLine(message);
@@ -121,8 +145,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (level is not (LogLevel.Info or LogLevel.Debug)) _writer.Flush();
     }
 
+    /// <summary>Puts buffered lines on disk.</summary>
     public void Flush() => _writer?.Flush();
 
+    /// <summary>Flushes and closes the file; later lines are dropped.</summary>
     public void Dispose()
     {
         _writer?.Dispose();
@@ -163,16 +189,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 }
 
-/// <summary>Keeps lines in memory for tests.</summary>
+/// <summary>Keeps lines in memory, for tests and tools that check what was logged.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
+    /// <summary>Every line received, oldest first.</summary>
     public readonly List<(LogLevel Level, string Message)> Lines = [];
 
+    /// <summary>Keeps the line in <see cref="Lines"/>.</summary>
     public void Write(LogLevel level, string message) => Lines.Add((level, message));
 
+    /// <summary>True when some line contains <paramref name="text"/> (ordinal match).</summary>
     public bool Contains(string text) => Lines.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>How many lines contain <paramref name="text"/> (ordinal match).</summary>
     public int Count(string text) => Lines.FindAll(l => l.Message.Contains(text, StringComparison.Ordinal)).Count;
 
+    /// <summary>The messages of the error lines, oldest first.</summary>
     public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
 }

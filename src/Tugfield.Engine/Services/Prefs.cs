@@ -13,6 +13,8 @@ public static class Prefs
     private static bool s_dirty;
     // After a failed write, wait for the next change or an explicit Save rather than retrying every frame.
     private static bool s_holdFlush;
+    // Keys already reported as holding a value of the wrong kind, so a getter called every frame warns once.
+    private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
 
     /// <summary>The file the store is written to, or null while it lives in memory only.</summary>
     public static string? FilePath => s_path;
@@ -21,17 +23,26 @@ public static class Prefs
     internal static bool IsDirty => s_dirty;
 
     /// <summary>Attaches the store to <paramref name="dataDir"/> and loads its file, replacing what is in memory.</summary>
-    /// <remarks>A corrupt or unreadable file is moved aside, logged, and the store starts from defaults.</remarks>
-    public static void Open(string dataDir)
+    /// <remarks>
+    /// The file is read key by key: a bad value is dropped with a warning naming its key, and a file with nothing
+    /// readable is moved aside and play starts from defaults; either way the original is kept aside. With
+    /// <paramref name="canWrite"/> false (a read-only data folder) the values are read but nothing is ever written.
+    /// </remarks>
+    public static void Open(string dataDir, bool canWrite = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         if (s_path != null && s_dirty) Write();
-        Directory.CreateDirectory(dataDir);
+        if (canWrite) Directory.CreateDirectory(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         s_values.Clear();
+        s_warned.Clear();
         s_dirty = false;
         s_holdFlush = false;
-        s_path = PrefsFile.Load(path, s_values) ? path : null;
+        s_path = PrefsFile.Load(path, s_values, canWrite, out bool changed) ? path : null;
+        if (s_path is null) return;
+        // What was kept replaces the damaged file at the next flush; a write cut short by a kill is left over.
+        s_dirty = changed;
+        PrefsFile.RemoveStaleTemporary(path);
     }
 
     /// <summary>Writes pending changes and detaches the folder; values stay readable in memory.</summary>
@@ -57,6 +68,7 @@ public static class Prefs
     internal static void ResetForTests()
     {
         s_values.Clear();
+        s_warned.Clear();
         s_path = null;
         s_dirty = false;
         s_holdFlush = false;
@@ -66,9 +78,18 @@ public static class Prefs
     /// <summary>True when a value of any kind is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => s_values.ContainsKey(key);
 
-    /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
-    public static int GetInt(string key, int defaultValue = 0) =>
-        s_values.TryGetValue(key, out var v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
+    /// <summary>
+    /// The integer stored under <paramref name="key"/> (a whole float such as 12.0 counts), or <paramref name="defaultValue"/>
+    /// when there is none; a value of another kind gives the default and one warning naming the key.
+    /// </summary>
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PrefKind.Int) return v.Int;
+        if (v.Kind == PrefKind.Float && v.Float == MathF.Floor(v.Float) && v.Float >= int.MinValue && v.Float < 2147483648f) return (int)v.Float;
+        WrongKind(key, v, "a whole number");
+        return defaultValue;
+    }
 
     /// <summary>Stores an integer, replacing any value under <paramref name="key"/>.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
@@ -77,12 +98,10 @@ public static class Prefs
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         if (!s_values.TryGetValue(key, out var v)) return defaultValue;
-        return v.Kind switch
-        {
-            PrefKind.Float => v.Float,
-            PrefKind.Int => v.Int,
-            _ => defaultValue,
-        };
+        if (v.Kind == PrefKind.Float) return v.Float;
+        if (v.Kind == PrefKind.Int) return v.Int;
+        WrongKind(key, v, "a number");
+        return defaultValue;
     }
 
     /// <summary>Stores a float; it must be finite, since the file is JSON.</summary>
@@ -93,8 +112,13 @@ public static class Prefs
     }
 
     /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
-    public static string GetString(string key, string defaultValue = "") =>
-        s_values.TryGetValue(key, out var v) && v.Kind == PrefKind.String ? v.String! : defaultValue;
+    public static string GetString(string key, string defaultValue = "")
+    {
+        if (!s_values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PrefKind.String) return v.String!;
+        WrongKind(key, v, "a string");
+        return defaultValue;
+    }
 
     /// <summary>Stores a string, replacing any value under <paramref name="key"/>.</summary>
     public static void SetString(string key, string value)
@@ -115,6 +139,22 @@ public static class Prefs
         if (s_values.Count == 0) return;
         s_values.Clear();
         MarkDirty();
+    }
+
+    // Its owner cannot use it, so it is dropped and the next save leaves it out; the original file is kept aside first.
+    private static void WrongKind(string key, in PrefValue v, string expected)
+    {
+        s_values.Remove(key);
+        MarkDirty();
+        if (!s_warned.Add(key)) return;
+        string aside = s_path is not null ? PrefsFile.KeepCopy(s_path) : "";
+        string text = v.Kind switch
+        {
+            PrefKind.String => $"the string \"{v.String}\"",
+            PrefKind.Float => v.Float.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+            _ => v.Int.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        };
+        Log.Warning($"prefs: '{key}' holds {text}, not {expected}; dropped it and using the default{aside}");
     }
 
     private static void Set(string key, PrefValue value)

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
+using System.Text;
 using System.Text.Json;
 
 namespace Tugfield.Engine;
@@ -16,27 +17,160 @@ internal static class PrefsFile
 
     private static readonly ArrayBufferWriter<byte> s_buffer = new(1024);
     private static readonly List<string> s_keys = [];
+    // The file a copy was already kept of in this run.
+    private static string? s_copied;
 
     /// <summary>Stamps the name of a file moved aside; tests pin it.</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
-    /// <summary>Fills <paramref name="values"/> from <paramref name="path"/>; false when the file could not be read nor moved aside.</summary>
-    public static bool Load(string path, Dictionary<string, PrefValue> values)
+    /// <summary>
+    /// Fills <paramref name="values"/> from <paramref name="path"/>, key by key: a value the store cannot hold is
+    /// dropped with a warning naming its key, and a file torn or damaged part way keeps the entries before the damage.
+    /// The original is kept aside whenever something was dropped. Returns false when the store must not write over
+    /// the file (nothing could be kept aside, or <paramref name="canWrite"/> is false), true otherwise;
+    /// <paramref name="changed"/> tells that what was kept differs from the file.
+    /// </summary>
+    public static bool Load(string path, Dictionary<string, PrefValue> values, bool canWrite, out bool changed)
     {
-        if (!File.Exists(path)) return true;
-        string reason;
+        changed = false;
+        s_copied = null;
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            reason = Fill(doc.RootElement, values);
-            if (reason.Length == 0) return true;
+            if (!File.Exists(path)) return canWrite;
+            bytes = File.ReadAllBytes(path);
         }
-        catch (JsonException e) { reason = e.Message; }
-        catch (IOException e) { reason = e.Message; }
-        catch (UnauthorizedAccessException e) { reason = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable is not the same as corrupt: leave the file alone and keep off it.
+            Log.Warning($"prefs: {path} could not be read ({e.Message}); playing from defaults and not saving, so the file stays as it is");
+            return false;
+        }
+        var dropped = new List<string>();
+        string? damage = Read(bytes, values, dropped);
+        if (damage is null && dropped.Count == 0) return canWrite;
+        changed = true;
+        if (damage is not null && values.Count == 0)
+        {
+            // Nothing worth keeping: the whole file goes aside.
+            if (!canWrite)
+            {
+                Log.Warning($"prefs: {path} could not be read ({damage}); playing from defaults without saving");
+                return false;
+            }
+            return MoveAside(path, damage);
+        }
+        string? aside = canWrite ? CopyAside(path, bytes) : null;
+        if (aside is not null) s_copied = path;
+        string where = aside is not null ? $"the original is kept as {aside}" : canWrite ? "no copy could be kept aside, so nothing is saved" : "nothing is saved";
+        foreach (var problem in dropped) Log.Warning($"prefs: {path}: {problem}; dropped it, kept the other values ({where})");
+        if (damage is not null) Log.Warning($"prefs: {path} is damaged ({damage}); kept the {values.Count} values before the damage ({where})");
+        return aside is not null;
+    }
 
-        values.Clear();
-        return MoveAside(path, reason);
+    // Reads the top-level object; returns null for a whole file, or what is wrong where reading stopped.
+    // An entry counts once the comma or the closing brace after it was read, so a value cut short is never taken.
+    private static string? Read(byte[] bytes, Dictionary<string, PrefValue> values, List<string> dropped)
+    {
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Utf8Bom)) span = span[Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(span, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+        string? pendingKey = null;
+        PrefValue pending = default;
+        string? pendingProblem = null;
+        long valueEnd = 0;
+        try
+        {
+            if (!reader.Read()) return "the file is empty";
+            if (reader.TokenType != JsonTokenType.StartObject) return $"expected a JSON object, found {reader.TokenType}";
+            while (true)
+            {
+                if (!reader.Read()) return "the file ends inside the object";
+                if (pendingKey is not null)
+                {
+                    if (pendingProblem is null) values[pendingKey] = pending;
+                    else dropped.Add(pendingProblem);
+                    pendingKey = null;
+                }
+                if (reader.TokenType == JsonTokenType.EndObject) break;
+                string key = reader.GetString()!;
+                if (!reader.Read()) return "the file ends inside the object";
+                pendingProblem = Value(ref reader, key, out pending);
+                pendingKey = key;
+                valueEnd = reader.BytesConsumed;
+            }
+            // Anything after the object is damage, but everything inside it was whole.
+            return reader.Read() ? "unexpected text after the object" : null;
+        }
+        catch (JsonException e)
+        {
+            // A comma after the last value read shows that value was written whole.
+            if (pendingKey is not null && span[(int)valueEnd..].TrimStart(" \t\r\n"u8).StartsWith(","u8))
+            {
+                if (pendingProblem is null) values[pendingKey] = pending;
+                else dropped.Add(pendingProblem);
+            }
+            return e.Message;
+        }
+    }
+
+    private static string? Value(ref Utf8JsonReader reader, string key, out PrefValue value)
+    {
+        value = default;
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                value = PrefValue.Of(reader.GetString()!);
+                return null;
+            case JsonTokenType.Number:
+                if (reader.ValueSpan.IndexOfAny(".eE"u8) < 0 && reader.TryGetInt32(out int i))
+                {
+                    value = PrefValue.Of(i);
+                    return null;
+                }
+                if (reader.TryGetDouble(out double d) && float.IsFinite((float)d))
+                {
+                    value = PrefValue.Of((float)d);
+                    return null;
+                }
+                return $"the value of '{key}' is out of range";
+            case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                var kind = reader.TokenType == JsonTokenType.StartObject ? "an object" : "an array";
+                reader.Skip();
+                return $"the value of '{key}' is {kind}, not a number or a string";
+            default:
+                return $"the value of '{key}' is {Encoding.UTF8.GetString(reader.ValueSpan)}, not a number or a string";
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Keeps a copy of the file at <paramref name="path"/> aside, once per loaded file; returns text for a log line naming it.</summary>
+    public static string KeepCopy(string path)
+    {
+        if (s_copied == path) return "";
+        try
+        {
+            if (!File.Exists(path)) return "";
+            var aside = CopyAside(path, File.ReadAllBytes(path));
+            if (aside is null) return "";
+            s_copied = path;
+            return $" (the original is kept as {aside})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>Removes a temporary file left by a write that was cut short.</summary>
+    public static void RemoveStaleTemporary(string path)
+    {
+        try
+        {
+            if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Writes a temporary file, flushes it to disk, then renames it over <paramref name="path"/>.</summary>
@@ -60,38 +194,6 @@ internal static class PrefsFile
             return false;
         }
     }
-
-    private static string Fill(JsonElement root, Dictionary<string, PrefValue> values)
-    {
-        if (root.ValueKind != JsonValueKind.Object) return $"expected a JSON object, found {root.ValueKind}";
-        foreach (var p in root.EnumerateObject())
-        {
-            var v = p.Value;
-            if (v.ValueKind == JsonValueKind.String)
-            {
-                values[p.Name] = PrefValue.Of(v.GetString()!);
-            }
-            else if (v.ValueKind == JsonValueKind.Number)
-            {
-                if (!IsFractional(v) && v.TryGetInt32(out int i))
-                {
-                    values[p.Name] = PrefValue.Of(i);
-                    continue;
-                }
-                float f = (float)v.GetDouble();
-                if (!float.IsFinite(f)) return $"value of '{p.Name}' is out of range";
-                values[p.Name] = PrefValue.Of(f);
-            }
-            else
-            {
-                return $"value of '{p.Name}' is {v.ValueKind}, expected a number or a string";
-            }
-        }
-        return "";
-    }
-
-    // A float is always written with a point or an exponent, so its kind survives a reload.
-    private static bool IsFractional(JsonElement number) => number.GetRawText().AsSpan().IndexOfAny(".eE") >= 0;
 
     private static void Serialize(Dictionary<string, PrefValue> values)
     {
@@ -123,12 +225,36 @@ internal static class PrefsFile
         return s.AsSpan().IndexOfAny(".E") >= 0 ? s : s + ".0";
     }
 
-    private static bool MoveAside(string path, string reason)
+    private static string AsideName(string path)
     {
         var dir = Path.GetDirectoryName(path)!;
         var stamp = UtcNow().ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         var aside = Path.Combine(dir, $"prefs.corrupt-{stamp}.json");
         for (int n = 1; File.Exists(aside); n++) aside = Path.Combine(dir, $"prefs.corrupt-{stamp}-{n}.json");
+        return aside;
+    }
+
+    // A copy, not a move: the file stays in place until the next save replaces it with what was kept.
+    private static string? CopyAside(string path, byte[] bytes)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            using var stream = new FileStream(aside, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"prefs: could not keep a copy of {path} as {aside} ({e.Message}); playing on without saving, so the file stays as it is");
+            return null;
+        }
+    }
+
+    private static bool MoveAside(string path, string reason)
+    {
+        var aside = AsideName(path);
         try
         {
             File.Move(path, aside);

@@ -6,13 +6,17 @@ namespace Tugfield.Game;
 /// <summary>Slides the camera along its view (or widens its view) so a taller screen still shows the field's width.</summary>
 public class PerspCamScaler : Behaviour
 {
+    /// <summary>Screen size in pixels the camera was framed for (1080 × 1920 for the levels); it must be set.</summary>
     public Vector2 baseSize;
     private Camera? cam;
     private float width;
     private float height;
     private float size0;
+    /// <summary>Largest screen-shape ratio (height/width against baseSize) it reacts to.</summary>
     public float maxRatio = 1.1f;
+    /// <summary>Smallest screen-shape ratio it reacts to.</summary>
     public float minRatio = 0.1f;
+    /// <summary>Metres the camera backs off along its view per unit of ratio above 1, so a taller screen still shows the whole width (levels: 10).</summary>
     public float shiftCo;
 
     public override void Awake() => CamScaleTranslate();

@@ -9,15 +9,19 @@ public class GameManager : Behaviour
 {
     public static GameManager? instance;
 
+    /// <summary>Kind of level; decides which progress the interface shows.</summary>
     public GameType gameType = GameType.SIMPLERUNNER;
     [RuntimeState] public GameState gameState;
     public Transform? characterTransform;
     public Transform? endPointTransform;
     private float maxLevelDistance;
     public int currentLevel;
+    /// <summary>Begin play without waiting for the first tap.</summary>
     public bool startAutomatically;
+    /// <summary>Confetti template thrown at each confetti point on a win.</summary>
     public Prefab? confetti;
     public List<Transform>? confettiPointList;
+    /// <summary>Confetti template thrown in front of the camera on a win.</summary>
     public Prefab? cameraConfetti;
     public Transform? cameraConfettiPoint;
     [RuntimeState] public int currencyTotal;
@@ -88,15 +92,17 @@ public class GameManager : Behaviour
         if (gameState != GameState.INGAME) return;
         if (confetti is not null && confettiPointList is not null)
         {
+            // A hole in the list costs that point its confetti, never the win.
             for (int i = 0; i < confettiPointList.Count; i++)
-                Instantiate(confetti, confettiPointList[i].Position, Quaternion.Identity);
+                if (confettiPointList[i] is { } point) Instantiate(confetti, point.Position, Quaternion.Identity);
         }
         if (cameraConfetti is not null && cameraConfettiPoint)
             Instantiate(cameraConfetti, cameraConfettiPoint!.Position, Quaternion.Identity);
         if (LevelManager.Live is { } levels) levels.LevelCompleted();
         AddCurrency(0);
         // The display adds the two; the next level starts from the stored sum.
-        Prefs.SetInt(PrefKeys.Currency, currencyTotal + currencyInLevel);
+        // A balance at the top stays there rather than turning negative.
+        Prefs.SetInt(PrefKeys.Currency, (int)Math.Clamp((long)currencyTotal + currencyInLevel, int.MinValue, int.MaxValue));
         gameState = GameState.WIN;
         CanvasHandler.instance.Alive()?.ShowSuccessUI();
         Essentials.Vibrate(HapticTypes.Success);

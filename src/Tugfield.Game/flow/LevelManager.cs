@@ -10,13 +10,17 @@ public class LevelManager : Behaviour
 
     [RuntimeState] public int currentLevel;
     private int levelCount;
+    /// <summary>Introductory levels: scenes 1 to this number of the build list, played once in order.</summary>
     public int introLevelCount;
+    /// <summary>Looping levels: the next this many scenes, drawn at random once the introductory ones are done. 1 + introLevelCount + loopingLevelCount must be the length of the build list (--check says so).</summary>
     public int loopingLevelCount;
     [RuntimeState] public int fakeLevel;
 #pragma warning disable CS0414 // kept for level-change tooling; nothing in the game reads it
     private bool islevelChanged;
 #pragma warning restore CS0414
+    /// <summary>Start on TestLevel instead of the stored level (not stored).</summary>
     public bool startTestLevel;
+    /// <summary>The level to start on when startTestLevel is set.</summary>
     public int TestLevel;
 
     // A second manager destroys itself, but its start-up would still run before the destruction lands.
@@ -35,6 +39,12 @@ public class LevelManager : Behaviour
         }
         DontDestroyOnLoad(GameObject);
         levelCount = introLevelCount + loopingLevelCount + 1;
+        // Counts past the build list would send the player to scenes that do not exist.
+        if (levelCount > SceneManager.SceneCountInBuildSettings)
+        {
+            Log.Error($"LevelManager: introLevelCount {introLevelCount} + loopingLevelCount {loopingLevelCount} + 1 = {levelCount} scenes, but the build list has {SceneManager.SceneCountInBuildSettings}; playing the scenes it has");
+            levelCount = SceneManager.SceneCountInBuildSettings;
+        }
         RunReport.Level = static () => Live is { } lm ? lm.currentLevel : 0;
     }
 
@@ -82,8 +92,9 @@ public class LevelManager : Behaviour
     public void LevelCompleted()
     {
         Analytics.LevelFinished(true, 1, currentLevel.ToString(CultureInfo.InvariantCulture));
-        currentLevel++;
-        Prefs.SetInt(PrefKeys.Level, currentLevel);
+        // The last number stays the last: past it the count would turn negative and forget all progress.
+        if (currentLevel < int.MaxValue) currentLevel++;
+        StoreLevel();
         islevelChanged = true;
         RefreshFakeLevel();
     }
@@ -94,13 +105,21 @@ public class LevelManager : Behaviour
     /// <summary>Moves the level number by <paramref name="amount"/> (never below 1) and loads its scene.</summary>
     public void HackChangeLevel(int amount)
     {
-        currentLevel = Math.Max(1, currentLevel + amount);
-        Prefs.SetInt(PrefKeys.Level, currentLevel);
+        currentLevel = (int)Math.Clamp((long)currentLevel + amount, 1, int.MaxValue);
+        StoreLevel();
         islevelChanged = true;
         LoadScene();
     }
 
     private void RefreshFakeLevel() => DrawFakeLevel(levelCount);
+
+    // A level asked for on the command line is played, never stored over the player's own progress.
+    private static bool Stores => LaunchOptions.Level <= 0;
+
+    private void StoreLevel()
+    {
+        if (Stores) Prefs.SetInt(PrefKeys.Level, currentLevel);
+    }
 
     // Draws a looping scene below end that differs from the previous draw.
     private void DrawFakeLevel(int end)
@@ -110,7 +129,7 @@ public class LevelManager : Behaviour
         fakeLevel = Rand.Range(first, end);
         // With a single candidate a repeat-free draw could never end.
         while (end - first > 1 && fakeLevel == old) fakeLevel = Rand.Range(first, end);
-        Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
+        if (Stores) Prefs.SetInt(PrefKeys.FakeLevel, fakeLevel);
         islevelChanged = false;
     }
 

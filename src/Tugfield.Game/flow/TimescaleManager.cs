@@ -7,7 +7,9 @@ namespace Tugfield.Game;
 public class TimescaleManager : Behaviour
 {
     private float currentTimeScale = 1f;
+    /// <summary>Game speed during slow motion (0.05–1).</summary>
     public float slowTimeScale = 0.2f;
+    /// <summary>Game speed otherwise.</summary>
     public float normalTimescale = 1f;
     public static TimescaleManager? instance;
     private bool slowingDown;

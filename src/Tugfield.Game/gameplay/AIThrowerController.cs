@@ -14,14 +14,18 @@ public class AIThrowerController : Behaviour
 
     [RuntimeState] public Thrower? thrower;
     private bool isReady;
+    /// <summary>Start throwing by itself when the level starts.</summary>
     public bool initOnStart;
+    /// <summary>Kept for older scenes: nothing reads it. The pace is fixed: a look for a loaded creature every 0.5 s, a swing of 0.8–1.2 s, a reload of 0.6 s.</summary>
     public float cooldown = 1f;
     private float counter = 1f;
     private bool isActive;
     private Transform? targetTransform;
+    /// <summary>Miss, in metres (0–3): each throw aims at a point up to this far to either side of the chosen target. Below about 0.5 it rarely misses a crate, so it stops making a difference there.</summary>
     public float randomnessCo = 1f;
 
     private ThrowerStateHandler? subscription;
+    private readonly List<GameObject> targets = [];
 
     internal bool IsReady => isReady;
 
@@ -53,11 +57,11 @@ public class AIThrowerController : Behaviour
     /// <summary>Picks a target still in play and starts the swing toward it.</summary>
     public void ChooseTarget()
     {
-        // An idle opponent asks twice a second; the cheap look-up keeps that from allocating.
-        if (GameObject.FindWithTag("Target") is null) return;
-        var targets = GameObject.FindGameObjectsWithTag("Target");
-        if (targets.Length == 0) return;
-        targetTransform = MiscUtil.ChooseRandomly(targets).Transform;
+        // An idle opponent asks twice a second: the list is its own, so asking allocates nothing.
+        GameObject.FindGameObjectsWithTag("Target", targets);
+        if (targets.Count == 0) return;
+        targetTransform = targets[Rand.Range(0, targets.Count)].Transform;
+        targets.Clear();
         StartCoroutine(LookTargetCo());
     }
 

@@ -5,7 +5,9 @@ namespace Tugfield.Game;
 /// <summary>A car that takes the colour of the side whose thrower is nearer when it is delivered.</summary>
 public class InteractableCar : Interactable
 {
+    /// <summary>Paint of the car once delivered to blue.</summary>
     public Material? blueMat;
+    /// <summary>Paint of the car once delivered to red.</summary>
     public Material? redMat;
     private Transform? allyThrower;
     private Transform? enemyThrower;

@@ -11,7 +11,9 @@ public class InteractableSafe : Interactable
     private const float FlightTime = 1f;
     private const float BarInterval = 0.05f;
 
+    /// <summary>The door that swings open on delivery.</summary>
     public Transform? door;
+    /// <summary>The handle that turns before the door opens.</summary>
     public Transform? handle;
     private List<Transform> ingots = [];
     private Transform? allyThrower;

@@ -11,16 +11,24 @@ public class PullTarget : Behaviour
     [RuntimeState] public float netForce;
     [RuntimeState] public List<PullerBehaviour> pullers = [];
     private float speed;
+    /// <summary>Top speed in m/s (0.5–20) however many creatures pull: caps how fast a crowd can drag it.</summary>
     public float maxSpeed = 8f;
+    /// <summary>Metres per second per unit of net pull (0.2–3): with 1, one creature more on a side moves it at 1 m/s; higher makes every tug quicker.</summary>
     public float speedCoefficent = 1f;
     private float blueSideZ = -20f;
     private float redSideZ = 20f;
+    /// <summary>Material it takes when delivered to blue (ignored when it has a reward show such as a car or safe).</summary>
     public Material? blueMat;
+    /// <summary>Material it takes when delivered to red (ignored when it has a reward show).</summary>
     public Material? redMat;
     [RuntimeState] public bool isMoving = true;
+    /// <summary>Blue's side line; left empty, the object named "BlueSide" is used. The target also steers toward it when blue pulls harder.</summary>
     public Transform? blueTarget;
+    /// <summary>Red's side line; left empty, the object named "RedSide" is used.</summary>
     public Transform? redTarget;
+    /// <summary>Template puffed where the target is delivered to blue.</summary>
     public Prefab? blueSmoke;
+    /// <summary>Template puffed where the target is delivered to red.</summary>
     public Prefab? redSmoke;
     private Interactable? interactable;
     private float dampAccel;
@@ -98,7 +106,7 @@ public class PullTarget : Behaviour
         }
         WinFailChecker.instance.Alive()?.TargetDelivered(this, isPlayer);
         var smoke = isPlayer ? blueSmoke : redSmoke;
-        if (smoke is not null) Instantiate(smoke, Transform.Position, Quaternion.Identity);
+        if (smoke is not null) ObjectPool.Spawn(smoke, Transform.Position, Quaternion.Identity);
     }
 
     private void EndMovement()

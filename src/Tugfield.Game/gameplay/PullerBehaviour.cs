@@ -8,10 +8,14 @@ public class PullerBehaviour : Behaviour
     // Shared by every creature: the check runs on the one game thread and never nests.
     private static Collider[] s_nearby = new Collider[64];
 
+    /// <summary>Pull of one creature on a target (0.5–2; blue's creatures 1): the target moves with the sum of pullPower × pullSide of the creatures on it.</summary>
     public float pullPower = 1f;
+    /// <summary>Side: +1 blue (pulls toward −z), −1 red (pulls toward +z).</summary>
     public int pullSide = 1;
     private int cibiMask;
+    /// <summary>Radius in metres (0.3–1) within which two creatures of opposite sides meet and both die.</summary>
     public float overlapRadius;
+    /// <summary>Leave a splat decal on the ground where the creature dies.</summary>
     public bool splatOnDie;
     private Splatter? splatter;
 

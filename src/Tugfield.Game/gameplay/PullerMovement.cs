@@ -9,14 +9,17 @@ public class PullerMovement : Behaviour
     private const float HopHeight = 0.5f;
     private const float HopTime = 0.2f;
 
+    /// <summary>Running speed in m/s (3–12; shipped 7), reached within a quarter second of the throw.</summary>
     public float maxSpeed;
     private float currentSpeed;
     private Vector3 direction;
     [RuntimeState] public bool isMoving = true;
+    /// <summary>Length in metres of the probe ahead that finds walls and targets (0.3–1); too short and a fast creature slips into walls.</summary>
     public float bounceRange = 0.5f;
     private int wallMask;
     private int wallNTargetMask;
     private PullerBehaviour? puller;
+    /// <summary>Bounce off other creatures as off walls.</summary>
     public bool bounceFromGuyz;
     private float hopBaseY;
 

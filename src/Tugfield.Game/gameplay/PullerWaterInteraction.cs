@@ -12,11 +12,15 @@ public class PullerWaterInteraction : Behaviour
     private const float RemoveDelay = 3f;
 
     // Templates set it true; a new component assumes ground too, so a forgotten flag cannot drop every creature.
+    /// <summary>Standing on ground; worked out each step, a creature with no ground under it falls.</summary>
     public bool isOnGround = true;
     [RuntimeState] public bool isInWater;
     private Rigidbody? rigidbody;
+    /// <summary>Template played where the creature drops into water.</summary>
     public Prefab? waterSplash;
+    /// <summary>The creature's own pull component ("." in the creature template).</summary>
     public PullerBehaviour? pullerBehaviour;
+    /// <summary>The creature's own movement ("." in the creature template).</summary>
     public PullerMovement? pullerMovement;
     private int groundMask;
 

@@ -8,7 +8,9 @@ public class SplatDecalBehavior : Behaviour
 {
     private const float PopTime = 0.1f;
 
+    /// <summary>Seconds a splat stays before it fades (with hasLife).</summary>
     public float lifetime = 7f;
+    /// <summary>Fade out after lifetime; false keeps the splat until the scene ends.</summary>
     public bool hasLife;
     private Vector3 fullScale;
     private Action? recycle;

@@ -9,9 +9,13 @@ public class Splatter : Behaviour
     private const float GroundRay = 20f;
     private static readonly Vector3 EnemyEffectDrop = new(0f, 0.3f, 0f);
 
+    /// <summary>Splat left by a blue creature when no list is given.</summary>
     public Prefab? bluePrefab;
+    /// <summary>Splat left by a red creature when no list is given.</summary>
     public Prefab? redPrefab;
+    /// <summary>Splats for blue, one drawn at random per death.</summary>
     public Prefab[] bluePrefabs = [];
+    /// <summary>Splats for red, one drawn at random per death.</summary>
     public Prefab[] redPrefabs = [];
     private int groundMask;
 

@@ -11,13 +11,17 @@ public class Thrower : Behaviour
     internal const float HeldBack = 0.22f;
     private static readonly Vector3 HeldPosition = new(0f, 0f, -HeldBack);
 
+    /// <summary>Creature template it loads and throws: "BlueCreature" or "RedCreature", or a variant of them with other pull or speed.</summary>
     public Prefab? pullmanPrefab;
+    /// <summary>Creatures available at the start (kept for counters; the thrower never runs out).</summary>
     public int menCount0;
     private int menCount;
     private PullerMovement? currentPuller;
+    /// <summary>Widest swing either side of straight ahead, in degrees (20–85), for the player; the opponent aims freely.</summary>
     public float maxAngle = 70f;
     private float currentAngle;
     private Quaternion rot0;
+    /// <summary>Animator with the "set" (loaded) and "fire" triggers.</summary>
     public Animator? throwerAnimator;
 
     /// <summary>Raised each time a new creature has been loaded.</summary>

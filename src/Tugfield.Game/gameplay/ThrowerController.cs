@@ -10,8 +10,10 @@ public class ThrowerController : Behaviour
     private const float ReferenceHeight = 1920f;
 
     [RuntimeState] public Thrower? thrower;
+    /// <summary>Degrees of swing per pixel of sideways drag, as measured on a 1920-pixel-high screen (0.1–3).</summary>
     public float sensitivity = 1f;
     private float screenCo;
+    /// <summary>The aiming arrow shown while the finger is down.</summary>
     public GameObject? arrowSprite;
 
     public override void Start()

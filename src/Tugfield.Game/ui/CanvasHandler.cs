@@ -14,6 +14,7 @@ public class CanvasHandler : Behaviour
     public GameObject failPanel = null!;
     public GameObject settingsPanel = null!;
     public GameObject? debugPanel;
+    public GameObject? debugButton;
     public GameObject? pausePanel;
     public Slider? progressBar;
     public UIStageProgressBar? stageBar;
@@ -34,7 +35,22 @@ public class CanvasHandler : Behaviour
     private bool pausedGame;
     private bool pausing;
 
-    public override void Start() => CheckDebug();
+    public override void Start()
+    {
+        CheckDebug();
+        if (LevelManager.Live is null) ShowSceneName();
+    }
+
+    // A scene started on its own (--scene) has no level number: it shows its own name instead of a made-up "LEVEL 1".
+    private void ShowSceneName()
+    {
+        string name = SceneManager.GetActiveScene().Name.ToUpperInvariant();
+        if (name.Length == 0) return;
+        if (startLevelText) startLevelText.Value = name;
+        if (gameLevelText) gameLevelText.Value = name;
+        if (gameLevelNumberText) gameLevelNumberText.Value = "";
+        if (gameLevelNumberTextCustomProgressBar) gameLevelNumberTextCustomProgressBar.Value = "";
+    }
 
     public override void OnDestroy()
     {
@@ -129,7 +145,7 @@ public class CanvasHandler : Behaviour
         if (!pausing) return;
         pausing = false;
         settingsPanel.SetActive(false);
-        if (pausePanel) pausePanel!.SetActive(false);
+        pausePanel.Alive()?.SetActive(false);
         if (pausedStart) startPanel.SetActive(true);
         if (pausedGame) gamePanel.SetActive(true);
         Time.Paused = false;
@@ -156,27 +172,34 @@ public class CanvasHandler : Behaviour
 
     public void ToggleDebug()
     {
-        if (!debugPanel) return;
+        if (!LaunchOptions.Debug || !debugPanel) return;
         bool show = !debugPanel!.ActiveSelf;
         debugPanel.SetActive(show);
         Prefs.SetInt(PrefKeys.DebugPanel, show ? 1 : 0);
     }
 
+    // The debug controls skip levels: they are for developers' runs only.
     private void CheckDebug()
     {
-        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1 && debugPanel) debugPanel!.SetActive(true);
+        if (!LaunchOptions.Debug)
+        {
+            debugButton.Alive()?.SetActive(false);
+            debugPanel.Alive()?.SetActive(false);
+            return;
+        }
+        if (Prefs.GetInt(PrefKeys.DebugPanel, 0) == 1) debugPanel.Alive()?.SetActive(true);
     }
 
     public void DisplayWorldMessage(Vector3 position, string message, bool lookAtCamera, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
     {
-        var go = Instantiate(messageWorld, position, Quaternion.Identity);
+        var go = ObjectPool.Spawn(messageWorld, position, Quaternion.Identity);
         go.GetComponent<MessageWorld>()!.SetMessage(message, moveTo, size, life, moveTime, scaleInTime, scaleOutTime, lookAtCamera);
     }
 
     /// <summary>A message inside <see cref="UIMessagePoint"/>; <paramref name="position"/> and <paramref name="moveTo"/> are fractions of its rectangle.</summary>
     public void DisplayUIMessage(Vector3 position, string message, Vector3 moveTo, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
     {
-        var go = Instantiate(messageUI, Vector3.Zero, Quaternion.Identity);
+        var go = ObjectPool.Spawn(messageUI, Vector3.Zero, Quaternion.Identity);
         go.Transform.SetParent(UIMessagePoint, false);
         var size2 = UIMessagePoint.Size;
         var start = new Vector3(size2.X * position.X, size2.Y * position.Y, 0f);
@@ -187,7 +210,7 @@ public class CanvasHandler : Behaviour
     /// <summary>A message that grows and shrinks in place at <see cref="UIMessagePoint"/>'s spot.</summary>
     public void DisplayUIMessage(string message, float size, float life, float moveTime, float scaleInTime, float scaleOutTime)
     {
-        var go = Instantiate(messageUI, Vector3.Zero, Quaternion.Identity);
+        var go = ObjectPool.Spawn(messageUI, Vector3.Zero, Quaternion.Identity);
         go.Transform.SetParent(Transform, false);
         var p = UIMessagePoint.AnchoredPosition;
         var spot = new Vector3(p.X, p.Y, 0f);
@@ -196,6 +219,6 @@ public class CanvasHandler : Behaviour
 
     public void ClearUIMessages()
     {
-        for (int i = UIMessagePoint.ChildCount - 1; i >= 0; i--) Destroy(UIMessagePoint.GetChild(i).GameObject);
+        for (int i = UIMessagePoint.ChildCount - 1; i >= 0; i--) ObjectPool.Recycle(UIMessagePoint.GetChild(i).GameObject);
     }
 }

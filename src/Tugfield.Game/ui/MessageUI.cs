@@ -21,5 +21,6 @@ public class MessageUI : Behaviour
         Tween.MoveAnchored(rect, moveTo, moveTime).SetEase(Ease.EaseInSine);
     }
 
-    private void Die() => Destroy(GameObject);
+    // Messages come every few seconds: the object waits in its pool for the next one.
+    private void Die() => ObjectPool.Recycle(GameObject);
 }

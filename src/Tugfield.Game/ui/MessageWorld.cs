@@ -27,5 +27,6 @@ public class MessageWorld : Behaviour
         if (lookAtCam) Transform.LookAt(Camera.Main!.Transform.Position, Vector3.UnitY);
     }
 
-    private void Die() => Destroy(GameObject);
+    // Messages come every few seconds: the object waits in its pool for the next one.
+    private void Die() => ObjectPool.Recycle(GameObject);
 }

@@ -3,8 +3,9 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>
-/// The one place that reads Esc: it opens the pause panel, and on the pause panel it resumes.
-/// A window that loses the focus it had pauses the same way, unless a script plays the run.
+/// The one place that reads Esc: it opens the pause panel, and on the pause panel it resumes;
+/// in a scene without a pause panel (the samples) it quits. A window that loses the focus it had
+/// pauses the same way, unless a script plays the run.
 /// </summary>
 public class PauseControl : Behaviour
 {
@@ -13,9 +14,13 @@ public class PauseControl : Behaviour
     public override void Update()
     {
         var canvas = CanvasHandler.instance;
-        if (!canvas) return;
-        if (Input.GetKeyDown(Key.Escape)) canvas!.BackOrPause();
-        FollowFocus(canvas!);
+        bool pausable = canvas && canvas!.pausePanel;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (pausable) canvas!.BackOrPause();
+            else Application.Quit();
+        }
+        if (pausable) FollowFocus(canvas!);
     }
 
     private void FollowFocus(CanvasHandler canvas)

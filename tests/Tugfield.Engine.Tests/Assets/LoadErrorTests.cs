@@ -18,6 +18,7 @@ public class LoadErrorTests : WorldTest
     {
         ComponentTypes.RegisterAssembly(typeof(Holder).Assembly);
         File.Copy(Path.Combine(_original, "project.json"), Path.Combine(_dir, "project.json"));
+        File.Copy(Path.Combine(_original, "materials.json"), Path.Combine(_dir, "materials.json"));
         Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
         Template("Wall", """{ "name": "Wall", "components": [ { "type": "Holder" } ], "children": [ { "name": "Top" } ] }""");
         Template("Splat", """{ "name": "Splat" }""");
@@ -42,6 +43,7 @@ public class LoadErrorTests : WorldTest
     // Syntax: the line is 1-based and the file is named once.
     [InlineData("{ \"objects\": [\n  { \"name\": \"A\" }\n  { \"name\": \"B\" }\n] }", "3:3: not valid JSON")]
     [InlineData("{ \"objects\": [\n  { \"name\": \"A\" }", "2:18: not valid JSON")]
+    [InlineData("\uFEFF{ \"objects\": [ { \"name\": \"Größe\" } }", "1:36: not valid JSON")]
     // Unknown names get the closest candidate.
     [InlineData("{ \"objects\": [\n  { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"sped\": 2 } ] } ] }", "2:54: object 'A' field 'Holder.sped': Holder has no field 'sped'; did you mean 'speed'?")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\",\n  \"components\": [ { \"type\": \"Holdr\" } ] } ] }", "2:29: object 'A' field 'type': unknown component type 'Holdr'; did you mean 'Holder'?")]
@@ -50,12 +52,14 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"tag\": \"Targt\" } ] }", "1:38: object 'A' field 'tag': unknown tag 'Targt'; did you mean 'Target'?")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"posiiton\": [0, 0, 0] } ] }", "1:31: object 'A' field 'posiiton': unknown key of an object; did you mean 'position'?")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"side\": \"REED\" } ] } ] }", "1:75: object 'A' field 'Holder.side': 'REED' is not one of BLUE, RED; did you mean 'RED'?")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"MeshRenderer\", \"Material\": \"Blu\" } ] } ] }", "1:85: object 'A' field 'MeshRenderer.Material': no Material named 'Blu'; did you mean 'Blue'?")]
     // A wrong value is shown.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"speed\": \"4\" } ] } ] }", "1:76: object 'A' field 'Holder.speed': expected a number, got \"4\"")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"flag\": 1 } ] } ] }", "1:75: object 'A' field 'Holder.flag': expected true or false, got 1")]
     // Unnamed objects are told apart by their index; vectors have their exact length.
     [InlineData("{ \"objects\": [ { \"prefab\": \"Wall\" }, { \"prefab\": \"Wall\" },\n  { \"prefab\": \"Wall\", \"position\": [1, 2] } ] }", "2:35: object 'Wall[2]' field 'position': expected 3 numbers [x, y, z], got 2: [1, 2]")]
     [InlineData("{ \"objects\": [ { \"name\": \"F\", \"children\": [ { \"prefab\": \"Wall\" },\n  { \"prefab\": \"Wall\", \"overrides\": { \"Top\": { \"scale\": [1, 1] } } } ] } ] }", "2:56: object 'F/Wall[1]/Top' field 'scale': expected 3 numbers [x, y, z], got 2: [1, 1]")]
+    [InlineData("{ \"objects\": [ { \"name\": \"W\" }, { \"name\": \"W\", \"scale\": [1] } ] }", "1:57: object 'W[1]' field 'scale': expected 3 numbers [x, y, z], got 1: [1]")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"rotation\": [0, 0, 0, 1] } ] }", "1:43: object 'A' field 'rotation': a rotation is three Euler angles in degrees [x, y, z], got 4 numbers: [0, 0, 0, 1]")]
     // Two objects that one path names cannot be told apart by a reference.
     [InlineData("{ \"objects\": [ { \"name\": \"Twin\" }, { \"name\": \"Twin\" },\n  { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"thing\": \"Twin\" } ] } ] }", "2:63: object 'A' field 'Holder.thing': 'Twin' names 2 objects; give them different names")]
@@ -66,6 +70,7 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"count\": 3000000000 } ] } ] }", "field 'Holder.count': 3000000000 is out of range for a whole number (-2147483648 to 2147483647)")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"big\": 1e19 } ] } ] }", "1:74: object 'A' field 'Holder.big': 1e19 is out of range for a whole number")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"offset\": [0, 1e39, 0] } ] } ] }", "1:81: object 'A' field 'Holder.offset': 1e39 is out of range for a number")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"scale\": [1, 3e38, 1] } ] }", "1:44: object 'A' field 'scale': 3e38 is out of range (at most ±100000)")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [0, -1e39, 0] } ] }", "1:47: object 'A' field 'position': -1e39 is out of range for a number")]
     // A transform is not a component a file adds; run-time state is not a field a file sets.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Transform\" } ] } ] }", "1:57: object 'A' field 'type': 'Transform' is not a component a file adds")]
@@ -139,11 +144,57 @@ public class LoadErrorTests : WorldTest
     }
 
     [Fact]
+    public void ATemplateIsReadOnceAndEveryInstanceGetsItsOwnValues()
+    {
+        Template("Tuned", """
+            { "name": "Tuned", "components": [ { "type": "Holder", "speed": 2.5, "side": "RED", "offset": [1, 2, 3], "hidden": 7,
+                "points": [ {"ref": "."}, {"ref": "Tip"} ], "partner": {"ref": "."}, "target": {"ref": "Tip"} } ],
+              "children": [ { "name": "Tip", "position": [0, 1, 0] } ] }
+            """);
+        var template = Prefab.Load("Tuned");
+        Template("Tuned", "not a template any more");
+        // Enough instances to pass from reflection to the compiled constructors and setters.
+        var holders = Enumerable.Range(0, 3 * Factories.CompileAfter).Select(_ => EngineObject.Instantiate(template).GetComponent<Holder>()!).ToList();
+        foreach (var h in holders)
+        {
+            var tip = h.Transform.GetChild(0);
+            Assert.Equal((2.5f, Side.RED, new System.Numerics.Vector3(1, 2, 3), 7), (h.speed, h.side, h.offset, h.Hidden));
+            Assert.Same(h, h.partner);
+            Assert.Same(tip, h.target);
+            Assert.Equal([h.Transform, tip], h.points);
+        }
+        Assert.NotSame(holders[0].points, holders[^1].points);
+    }
+
+    [Fact]
     public void TemplatesThatContainEachOtherAreRefused()
     {
         Template("Egg", """{ "name": "Egg", "children": [ { "prefab": "Hen" } ] }""");
         Template("Hen", """{ "name": "Hen", "children": [ { "prefab": "Egg" } ] }""");
         var e = LoadFails(TempScene("""{ "objects": [ { "prefab": "Egg" } ] }"""));
         Assert.Contains("templates contain each other: Egg > Hen > Egg", e.Message);
+    }
+}
+
+public class BindableMemberTests
+{
+    [Fact]
+    public void TheBindableMembersAreTuningWithTheirKindsAndNeverRunTimeState()
+    {
+        var kinds = MemberAccess.All(typeof(Holder)).ToDictionary(m => m.Name, m => m.Kind);
+        Assert.Equal(ValueKind.Number, kinds["speed"]);
+        Assert.Equal(ValueKind.WholeNumber, kinds["count"]);
+        Assert.Equal(ValueKind.Enum, kinds["side"]);
+        Assert.Equal(ValueKind.Vector3, kinds["offset"]);
+        Assert.Equal(ValueKind.Rotation, kinds["turn"]);
+        Assert.Equal(ValueKind.Colour, kinds["tint"]);
+        Assert.Equal(ValueKind.ObjectReference, kinds["target"]);
+        Assert.Equal(ValueKind.List, kinds["points"]);
+        Assert.Equal(ValueKind.Event, kinds["clicked"]);
+        Assert.Equal(ValueKind.WholeNumber, kinds["hidden"]);
+        Assert.Equal(ValueKind.Template, MemberAccess.Find(typeof(Spawner), "one")!.Kind);
+        foreach (var never in new[] { "clicks", "Enabled", "Name", "Tag", "Hidden" }) Assert.DoesNotContain(never, kinds.Keys);
+        Assert.True(MemberAccess.IsRuntimeState(typeof(Holder), "clicks"));
+        Assert.Equal(kinds.Keys, MemberAccess.Names(typeof(Holder)));
     }
 }

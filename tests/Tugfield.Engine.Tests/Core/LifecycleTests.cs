@@ -88,6 +88,34 @@ public class LifecycleTests : WorldTest
         Assert.Equal(["a.Start", "b.Start", "c.Start"], Calls.Where(c => c.EndsWith(".Start")));
     }
 
+    // "off" is inactive itself, "under" is active below an inactive parent; "on" is the active control.
+    [Fact]
+    public void InactiveObjectsOfALoadedSceneWakeOnlyWhenTheyAreActivated()
+    {
+        ComponentTypes.RegisterAssembly(typeof(Probe).Assembly);
+        var file = TempScene("""
+            { "objects": [
+              { "name": "on", "components": [ { "type": "Probe", "id": "on" } ] },
+              { "name": "off", "active": false, "components": [ { "type": "Probe", "id": "off" } ] },
+              { "name": "shut", "active": false,
+                "children": [ { "name": "under", "components": [ { "type": "Probe", "id": "under" } ] } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        Step(3);
+        Assert.All(Calls, c => Assert.StartsWith("on.", c));
+        Assert.Contains("on.Update", Calls);
+
+        foreach (var (path, id) in new[] { ("off", "off"), ("shut", "under") })
+        {
+            Calls.Clear();
+            World.AllObjects().Find(o => o.Name == path)!.SetActive(true);
+            Step();
+            Assert.Equal([$"{id}.Awake", $"{id}.OnEnable", $"{id}.Start"], Calls.Where(c => c.StartsWith(id + ".", StringComparison.Ordinal)).Take(3));
+            Assert.Contains($"{id}.Update", Calls);
+        }
+    }
+
     [Fact]
     public void StartOrderAttributeRunsEarlierTypesFirst()
     {

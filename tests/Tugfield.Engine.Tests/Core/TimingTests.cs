@@ -139,6 +139,60 @@ public class TimingTests : WorldTest
         Assert.DoesNotContain("never", r.log);
     }
 
+    private sealed class Waits : Behaviour
+    {
+        public int steps;
+
+        public IEnumerator Loop(string wait)
+        {
+            while (true)
+            {
+                steps++;
+                yield return wait switch
+                {
+                    "frame" => null,
+                    "seconds" => new WaitForSeconds(0.1f),
+                    "real seconds" => new WaitForSecondsRealtime(0.1f),
+                    "fixed step" => WaitForFixedUpdate.Instance,
+                    _ => new WaitUntil(() => true),
+                };
+            }
+        }
+    }
+
+    // A routine belongs to an active object: switching the object (or a parent) off ends it for good.
+    [Theory]
+    [InlineData("frame", false)]
+    [InlineData("seconds", false)]
+    [InlineData("real seconds", false)]
+    [InlineData("fixed step", false)]
+    [InlineData("condition", false)]
+    [InlineData("frame", true)]
+    [InlineData("fixed step", true)]
+    public void ARoutineOfADeactivatedObjectNeverAdvancesAgain(string wait, bool throughParent)
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("r");
+        go.Transform.SetParent(parent.Transform, false);
+        var r = go.AddComponent<Waits>();
+        r.StartCoroutine(r.Loop(wait));
+        StepSeconds(0.5f);
+        Assert.True(r.steps > 1, $"{r.steps} steps while active");
+
+        (throughParent ? parent : go).SetActive(false);
+        int steps = r.steps;
+        StepSeconds(1f);
+        Assert.Equal(steps, r.steps);
+        (throughParent ? parent : go).SetActive(true);
+        StepSeconds(1f);
+        Assert.Equal(steps, r.steps);
+
+        go.SetActive(false);
+        r.StartCoroutine(r.Loop(wait));
+        Assert.Equal(steps, r.steps);
+        Assert.Contains(LogLines.Errors, e => e.Contains("inactive"));
+    }
+
     [Fact]
     public void ARoutineDiesWithItsObject()
     {

@@ -58,12 +58,59 @@ public class ScriptedInputTests : WorldTest
     [InlineData("x up")]
     [InlineData("3 jump 1 2")]
     [InlineData("4 key Banana")]
-    public void ABadInputFileNamesTheLine(string line)
+    [InlineData("4 key 3")]
+    [InlineData("4 key -1")]
+    [InlineData("4 key None")]
+    [InlineData("5 down NaN 2")]
+    [InlineData("5 move 1 nan")]
+    [InlineData("5 move Infinity 2")]
+    [InlineData("5 move 1 -∞")]
+    [InlineData("5 down 1e39 2")]
+    [InlineData("5 down 1 -1e30")]
+    [InlineData("5 move 100001 2")]
+    [InlineData("-1 up")]
+    [InlineData("+3 up")]
+    [InlineData("99999999999 up")]
+    [InlineData("0 up extra")]
+    [InlineData("5 down 1 2 3")]
+    [InlineData("5 down 0x10 2")]
+    public void ABadInputFileNamesTheFileAndTheLine(string line)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tugfield-in-{Guid.NewGuid():N}.txt");
         File.WriteAllText(path, "0 down 1 2\n" + line + "\n");
         var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(path));
         File.Delete(path);
-        Assert.Contains(":2:", e.Message);
+        Assert.StartsWith(path + ":2: ", e.Message);
+    }
+
+    [Fact]
+    public void AFrameOutOfOrderNamesTheFileAndTheLine()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-in-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "10 down 1 2\n# a comment\n\n5 up\n");
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(path));
+        File.Delete(path);
+        Assert.Equal(path + ":4: frame 5 comes after frame 10", e.Message);
+    }
+
+    [Fact]
+    public void CoordinatesAtTheLimitAndOutsideTheWindowAreFine()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-in-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "0 down -100000 100000\n1 move -5.5e2 1E3\n2 up\n3 key Space\n");
+        ScriptedInput.FromFile(path);
+        File.Delete(path);
+    }
+
+    [Fact]
+    public void AFolderOrAMissingFileIsSaidSo()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-in").FullName;
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(dir));
+        Assert.Equal($"{dir}: is a folder, not an input file", e.Message);
+        var missing = Path.Combine(dir, "none.txt");
+        e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(missing));
+        Assert.Equal($"{missing}: no such input file", e.Message);
+        Directory.Delete(dir);
     }
 }

@@ -43,6 +43,25 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
+    [Theory]
+    [InlineData("{\"event\":\"level_started\",\"lev", 2)]
+    [InlineData("{\"event\":\"level_started\",\"level\":\"2\"}\n", 2)]
+    [InlineData("", 1)]
+    public void After_a_torn_last_line_the_next_event_starts_on_a_line_of_its_own(string before, int expectedLines)
+    {
+        Directory.CreateDirectory(_dir);
+        var path = Path.Combine(_dir, JsonlAnalytics.FileName);
+        File.WriteAllText(path, before);
+
+        new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
+
+        var lines = File.ReadAllText(path).Split('\n');
+        Assert.Equal("", lines[^1]);
+        Assert.Equal(expectedLines, lines.Length - 1);
+        Assert.Equal("""{"event":"level_started","level":"3","time":"2026-05-01T12:30:15.250Z"}""", lines[^2]);
+        Assert.Equal(before.TrimEnd('\n'), string.Join('\n', lines[..^2]));
+    }
+
     public static TheoryData<object, string> ExtraValues => new()
     {
         { "a \"quoted\" ünicode", "\"a \\\"quoted\\\" ünicode\"" },

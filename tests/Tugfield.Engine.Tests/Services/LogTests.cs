@@ -11,6 +11,7 @@ public sealed class LogTests : IDisposable
     public void Dispose()
     {
         Log.ClearSinks();
+        Log.DebugEnabled = false;
         Console.SetOut(_out);
         Console.SetError(_err);
         Directory.Delete(_dir, true);
@@ -36,6 +37,64 @@ public sealed class LogTests : IDisposable
         Log.Error("bad");
         Assert.Equal(expectedOut, stdout.ToString());
         Assert.Equal(expectedErr, stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData(false, "", "")]
+    [InlineData(true, "debug: Collide\n", "debug: Collide\n")]
+    public void DebugLinesReachConsoleAndFileOnlyWhenEnabled(bool enabled, string expectedOut, string expectedFile)
+    {
+        var stdout = new StringWriter { NewLine = "\n" };
+        Console.SetOut(stdout);
+        var path = Path.Combine(_dir, "debug.log");
+        Log.DebugEnabled = enabled;
+        Log.AddSink(new ConsoleLogSink(verbose: enabled));
+        using (var file = new FileLogSink(path))
+        {
+            Log.AddSink(file);
+            Log.Debug("Collide");
+            Log.Write(LogLevel.Debug, "Collide");
+            Log.RemoveSink(file);
+        }
+        Assert.Equal(expectedOut + expectedOut, stdout.ToString());
+        Assert.Equal(expectedFile + expectedFile, File.ReadAllText(path).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
+    public void TheFileStaysUnderItsCapKeepingOnePreviousFile()
+    {
+        var path = Path.Combine(_dir, "capped.log");
+        const int cap = 1000;
+        using (var sink = new FileLogSink(path, cap))
+        {
+            Log.AddSink(sink);
+            for (int i = 0; i < 500; i++) Log.Info($"line {i:D4}");
+            Log.Warning("last");
+            Log.RemoveSink(sink);
+        }
+        var previous = FileLogSink.PreviousPath(path);
+        Assert.InRange(new FileInfo(path).Length, 1, cap);
+        Assert.InRange(new FileInfo(previous).Length, cap - 20, cap);
+        Assert.Equal("warning: last", ReadShared(path)[^1]);
+        // The two files hold the newest lines, in order, with nothing lost between them.
+        var kept = ReadShared(previous).Concat(ReadShared(path)).ToArray();
+        Assert.Equal("line 0499", kept[^2]);
+        int first = int.Parse(kept[0]["line ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 500 - first).Select(i => $"line {i:D4}"), kept[..^1]);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+    }
+
+    [Fact]
+    public void AFileAlreadyPastTheCapIsMovedAsideOnTheFirstLine()
+    {
+        var path = Path.Combine(_dir, "big.log");
+        File.WriteAllText(path, new string('x', 5000) + "\n");
+        using (var sink = new FileLogSink(path, 1000))
+        {
+            sink.Write(LogLevel.Warning, "fresh");
+        }
+        Assert.Equal(["warning: fresh"], ReadShared(path));
+        Assert.Equal(5001, new FileInfo(FileLogSink.PreviousPath(path)).Length);
     }
 
     [Fact]

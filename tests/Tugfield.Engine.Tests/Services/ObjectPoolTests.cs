@@ -25,6 +25,8 @@ public sealed class ObjectPoolTests : WorldTest
         File.Copy(Path.Combine(_originalRoot, "project.json"), Path.Combine(_assets, "project.json"));
         Directory.CreateDirectory(Path.Combine(_assets, "prefabs"));
         Directory.CreateDirectory(Path.Combine(_assets, "scenes"));
+        File.WriteAllText(Path.Combine(_assets, "prefabs", "Puff.prefab.json"),
+            """{ "name": "Puff", "components": [ { "type": "ParticleSystem", "Duration": 0.1, "BurstCount": 4, "StartLifetime": 0.2, "StopAction": "Destroy" }, { "type": "PoolProbe" } ] }""");
         foreach (var name in new[] { "Crate", "Barrel" })
             File.WriteAllText(Path.Combine(_assets, "prefabs", name + ".prefab.json"),
                 $$"""{ "name": "{{name}}", "components": [ { "type": "PoolProbe" } ], "children": [ { "name": "Lid" } ] }""");
@@ -39,6 +41,31 @@ public sealed class ObjectPoolTests : WorldTest
         AssetDatabase.Root = _originalRoot;
         Directory.Delete(_assets, true);
         base.Dispose();
+    }
+
+    [Fact]
+    public void A_pooled_effect_that_stops_goes_back_to_its_pool_and_plays_again_when_handed_out()
+    {
+        var puff = Prefab.Load("Puff");
+        var first = ObjectPool.Spawn(puff, Vector3.Zero, Quaternion.Identity);
+        var system = first.GetComponent<ParticleSystem>()!;
+        Step();
+        Assert.True(system.ParticleCount > 0);
+        for (int i = 0; i < 60; i++) Step();
+        Assert.False(first.DestroyedFlag);
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(0, ObjectPool.CountSpawned(puff));
+
+        var second = ObjectPool.Spawn(puff, new Vector3(4, 0, 0), Quaternion.Identity);
+        Assert.Same(first, second);
+        Step();
+        Assert.True(system.ParticleCount > 0);
+        Assert.Equal(1, second.GetComponent<PoolProbe>()!.awakes);
+
+        // An effect that no pool handed out is destroyed as before.
+        var loose = EngineObject.Instantiate(puff);
+        for (int i = 0; i < 60; i++) Step();
+        Assert.True(loose.DestroyedFlag);
     }
 
     [Fact]

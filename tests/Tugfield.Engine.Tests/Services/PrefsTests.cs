@@ -47,7 +47,7 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal("Åsa \"the\" <tug>", Prefs.GetString("name"));
         Assert.Equal(0.25f, Prefs.GetFloat("volume"));
         Assert.Equal(3f, Prefs.GetFloat("whole"));
-        Assert.Equal(-1, Prefs.GetInt("whole", -1));
+        Assert.Equal(3, Prefs.GetInt("whole", -1));
         Assert.False(Prefs.IsDirty);
         Assert.Empty(_log.Lines);
     }
@@ -73,10 +73,10 @@ public sealed class PrefsTests : IDisposable
     [InlineData("")]
     [InlineData("[1, 2]")]
     [InlineData("\"level\"")]
-    [InlineData("{\"level\": true}")]
-    [InlineData("{\"level\": {\"n\": 1}}")]
-    [InlineData("{\"level\": null}")]
-    [InlineData("{\"level\": 1e999}")]
+    [InlineData("{")]
+    [InlineData("{\"lev")]
+    [InlineData("{\"level\" 4}")]
+    [InlineData("garbage")]
     public void A_corrupt_file_is_kept_aside_and_play_starts_from_defaults(string content)
     {
         Directory.CreateDirectory(_dir);
@@ -131,6 +131,9 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(3, Prefs.GetInt("level"));
         Assert.Equal(before, File.ReadAllText(PrefsPath));
         Assert.Empty(_log.Lines);
+        // The leftover goes even when nothing is saved in this run.
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        File.WriteAllText(PrefsPath + ".tmp", "{\"level\": 9, \"co");
 
         Prefs.SetInt("level", 4);
         Prefs.Save();
@@ -209,9 +212,9 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetString("name", "blue");
         Prefs.SetInt("level", 3);
 
+        Assert.Equal(3f, Prefs.GetFloat("level"));
         Assert.Equal(9, Prefs.GetInt("name", 9));
         Assert.Equal("none", Prefs.GetString("level", "none"));
-        Assert.Equal(3f, Prefs.GetFloat("level"));
         Assert.Equal(-1, Prefs.GetInt("missing", -1));
         Assert.Equal("", Prefs.GetString("missing"));
 
@@ -244,6 +247,168 @@ public sealed class PrefsTests : IDisposable
             Prefs.FlushIfDirty();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private string? KeptAside() => Directory.GetFiles(_dir, "prefs.corrupt-*.json").SingleOrDefault();
+
+    private string Stored(params string[] keys) =>
+        string.Join(",", keys.Where(Prefs.HasKey).Select(k => $"{k}={Prefs.GetFloat(k).ToString(System.Globalization.CultureInfo.InvariantCulture)}"));
+
+    [Theory]
+    [InlineData("{\"level\": 5, \"VibrateOn\": true, \"Currency\": 30}", "level=5,Currency=30", "'VibrateOn'")]
+    [InlineData("{\"VibrateOn\": null, \"level\": 5, \"Currency\": 30}", "level=5,Currency=30", "'VibrateOn'")]
+    [InlineData("{\"level\": 5, \"bad\": {\"n\": [1, 2]}, \"Currency\": 30}", "level=5,Currency=30", "'bad'")]
+    [InlineData("{\"level\": 5, \"bad\": [1], \"Currency\": 30}", "level=5,Currency=30", "'bad'")]
+    [InlineData("{\"level\": 5, \"bad\": 1e999, \"Currency\": 30}", "level=5,Currency=30", "'bad'")]
+    [InlineData("{\"level\": 5, \"bad\": -1e999, \"Currency\": 30}", "level=5,Currency=30", "'bad'")]
+    [InlineData("{\"level\": 5, \"Currency\": 30, \"VibrateOn\": ", "level=5,Currency=30", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 3", "level=5", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": \"3", "level=5", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30,", "level=5,Currency=30", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30} trailing", "level=5,Currency=30", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30}\u0000\u0000\u0000", "level=5,Currency=30", "damaged")]
+    public void A_bad_or_torn_entry_is_dropped_alone_and_the_original_is_kept_aside(string content, string kept, string named)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, content);
+
+        Prefs.Open(_dir);
+
+        Assert.Equal(kept, Stored("level", "Currency", "VibrateOn", "bad"));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains(named, warning.Message);
+        var aside = KeptAside();
+        Assert.NotNull(aside);
+        Assert.Contains(aside, warning.Message);
+        Assert.Equal(content, File.ReadAllText(aside));
+
+        // The next flush writes what was kept; the next start reads it without a word.
+        Prefs.FlushIfDirty();
+        Restart();
+        Assert.Equal(kept, Stored("level", "Currency", "VibrateOn", "bad"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Theory]
+    [InlineData("\"abc\"", -1, true)]
+    [InlineData("\"12\"", -1, true)]
+    [InlineData("12.5", -1, true)]
+    [InlineData("1e10", -1, true)]
+    [InlineData("12.0", 12, false)]
+    [InlineData("1.2e1", 12, false)]
+    [InlineData("-3.0", -3, false)]
+    public void A_level_of_the_wrong_kind_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
+    {
+        Directory.CreateDirectory(_dir);
+        var content = $"{{\"Currency\": 30, \"level\": {level}, \"name\": \"blue\"}}";
+        File.WriteAllText(PrefsPath, content);
+        Prefs.Open(_dir);
+
+        Assert.Equal(expected, Prefs.GetInt("level", -1));
+        Assert.Equal(expected, Prefs.GetInt("level", -1));
+        Assert.Equal(30, Prefs.GetInt("Currency"));
+        Assert.Equal("blue", Prefs.GetString("name"));
+        if (!bad)
+        {
+            Assert.Empty(_log.Lines);
+            Assert.Null(KeptAside());
+            return;
+        }
+        var warning = Assert.Single(_log.Lines);
+        Assert.Contains("'level'", warning.Message);
+        Assert.Equal(content, File.ReadAllText(KeptAside()!));
+        Prefs.Save();
+        Restart();
+        Assert.False(Prefs.HasKey("level"));
+        Assert.Equal(30, Prefs.GetInt("Currency"));
+        Assert.Single(_log.Lines);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_fine()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{\"level\": 7}"u8]);
+        Prefs.Open(_dir);
+        Assert.Equal(7, Prefs.GetInt("level"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Delete_all_then_save_leaves_nothing_for_the_next_start()
+    {
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 8);
+        Prefs.SetString("name", "blue");
+        Prefs.Save();
+        Prefs.DeleteAll();
+        Prefs.Save();
+
+        Prefs.ResetForTests();
+        Prefs.Open(_dir);
+        Assert.False(Prefs.HasKey("level"));
+        Assert.False(Prefs.HasKey("name"));
+        Assert.Empty(ReadFile().EnumerateObject());
+    }
+
+    [Theory]
+    [InlineData("{\"level\": 4")]
+    [InlineData("{\"level\": 5, \"bad\": true}")]
+    [InlineData("{\"level\": 5, \"Currency\": 3")]
+    public void A_bad_file_that_cannot_be_kept_aside_is_never_saved_over(string content)
+    {
+        var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
+        PrefsFile.UtcNow = () => now;
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, content);
+        // A folder where the copy or the moved file would go: neither can be made.
+        Directory.CreateDirectory(Path.Combine(_dir, "prefs.corrupt-20260501T120000000Z.json"));
+
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 9);
+        Prefs.SetInt("Currency", 100);
+        Prefs.Save();
+        Prefs.FlushIfDirty();
+        Prefs.Close();
+
+        Assert.Equal(content, File.ReadAllText(PrefsPath));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("saving", StringComparison.Ordinal));
+        Assert.Equal(9, Prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_read_only_store_reads_the_file_and_never_writes()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, "{\"level\": 6}");
+        File.WriteAllText(PrefsPath + ".tmp", "left over");
+
+        Prefs.Open(_dir, canWrite: false);
+        Assert.Equal(6, Prefs.GetInt("level"));
+        Prefs.SetInt("level", 7);
+        Prefs.Save();
+        Prefs.Close();
+
+        Assert.Equal("{\"level\": 6}", File.ReadAllText(PrefsPath));
+        Assert.Equal("left over", File.ReadAllText(PrefsPath + ".tmp"));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void A_null_string_is_refused_and_the_file_stays_readable()
+    {
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 4);
+        Assert.Throws<ArgumentNullException>(() => Prefs.SetString("name", null!));
+        Prefs.Save();
+
+        Assert.DoesNotContain("null", File.ReadAllText(PrefsPath));
+        Restart();
+        Assert.Equal(4, Prefs.GetInt("level"));
+        Assert.False(Prefs.HasKey("name"));
+        Assert.Empty(_log.Lines);
     }
 
     private JsonElement ReadFile()

@@ -21,6 +21,45 @@ public class TemplateTests : ArenaTest
         Assert.DoesNotContain(LogLines.Lines, l => l.Level == LogLevel.Warning);
     }
 
+    private static Vector2 Across(Vector3 p) => new(p.X, p.Z);
+
+    private static Vector2 Centre(Transform part)
+    {
+        var sum = Vector2.Zero;
+        var renderers = part.GameObject.GetComponentsInChildren<MeshRenderer>();
+        foreach (var r in renderers) sum += Across(r.Transform.Position);
+        return sum / renderers.Length;
+    }
+
+    // Aiming turns the launcher about the thrower's pivot; the base under it stays where it was.
+    [Theory]
+    [InlineData("PlayerThrower", 0f)]
+    [InlineData("EnemyThrower", 180f)]
+    public void AThrowerTurnsInPlaceItsBaseStaysPutAndOnlyItsLauncherTurns(string name, float yaw)
+    {
+        LoadScene($$"""{"prefab": "{{name}}", "position": [2, 0.3, -10], "rotation": [0, {{yaw}}, 0]}""");
+        Step();
+        var thrower = Find<Thrower>();
+        var pivot = Across(thrower.Transform.Position);
+        var baseParts = thrower.GameObject.Transform.Find("Base")!.GameObject.GetComponentsInChildren<MeshRenderer>();
+        var placed = baseParts.Select(r => (r.Transform.Position, r.Transform.Rotation)).ToList();
+        var launcher = thrower.Transform.Find("Launcher")!;
+        foreach (float angle in new[] { -70f, -35f, 35f, 70f })
+        {
+            thrower.Turn(angle - thrower.CurrentAngle);
+            Step();
+            for (int i = 0; i < baseParts.Length; i++)
+            {
+                Assert.True(Vector3.Distance(placed[i].Position, baseParts[i].Transform.Position) < 1e-4f, $"{baseParts[i].GameObject.Path} slid at {angle}°");
+                Assert.True(Rotations.Angle(placed[i].Rotation, baseParts[i].Transform.Rotation) < 0.01f || baseParts[i].Mesh == MeshKind.Cylinder,
+                    $"{baseParts[i].GameObject.Path} turned at {angle}°");
+            }
+            Assert.True(Vector2.Distance(pivot, Centre(launcher)) < 0.2f, $"the launcher's middle is {Vector2.Distance(pivot, Centre(launcher))} from the pivot at {angle}°");
+            Assert.True(Vector2.Distance(pivot, Centre(thrower.Transform.Find("Base")!)) < 0.05f);
+        }
+        AssertNoErrors();
+    }
+
     [Theory]
     [InlineData("BlueCreature", "Untagged", 11)]
     [InlineData("RedCreature", "Untagged", 11)]

@@ -42,6 +42,22 @@ public class GameManagerTests : FlowTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 2, 5, int.MaxValue)]
+    [InlineData(-7, 5, -2)]
+    public void TheStoredBalanceStopsAtItsLargestValue(int stored, int earned, int expected)
+    {
+        BuildProject(levelObjects: WithCanvas);
+        Prefs.SetInt("Currency", stored);
+        Boot();
+        Game.LevelInGame();
+        Game.AddCurrency(earned);
+        Game.Win();
+        Assert.Equal(expected, Prefs.GetInt("Currency"));
+        Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
     [Fact]
     public void AFailedLevelKeepsLevelAndCurrencyReportsTheLossAndRetryReloadsWithoutAStartReport()
     {
@@ -173,6 +189,38 @@ public class GameManagerTests : FlowTest
         Game.Win();
         var pieces = EngineObject.FindObjectsOfType<Transform>().FindAll(t => t.GameObject.Name == "Confetti");
         Assert.Equal([new Vector3(1, 2, 3), new Vector3(-4, 0, 5)], pieces.ConvertAll(t => t.Position));
+    }
+
+    [Theory]
+    [InlineData("no list")]
+    [InlineData("empty list")]
+    [InlineData("list with a hole")]
+    public void AWinWithConfettiButNoPointsToThrowItAtStillAdvancesTheLevelAndStoresTheCurrency(string points)
+    {
+        WritePrefab("Confetti", """{ "name": "Confetti" }""");
+        BuildProject(levelObjects: WithCanvas.Replace("\"gameType\": \"OTHER\"", "\"gameType\": \"OTHER\", \"confetti\": \"Confetti\""));
+        Prefs.SetInt("Currency", 20);
+        Boot();
+        Assert.NotNull(Game.confetti);
+        var spot = new GameObject("Spot");
+        spot.Transform.Position = new Vector3(1, 2, 3);
+        Game.confettiPointList = points switch
+        {
+            "no list" => null,
+            "empty list" => [],
+            _ => [null!, spot.Transform],
+        };
+        Game.LevelInGame();
+        Game.AddCurrency(5);
+        Game.Win();
+        Assert.Equal(GameState.WIN, Game.gameState);
+        Assert.Equal("--w-", Panels());
+        Assert.Equal(2, Prefs.GetInt("level"));
+        Assert.Equal(25, Prefs.GetInt("Currency"));
+        Assert.Equal(["start 1", "win 1"], Heard());
+        var pieces = EngineObject.FindObjectsOfType<Transform>().FindAll(t => t.GameObject.Name == "Confetti");
+        Assert.Equal(points == "list with a hole" ? [new Vector3(1, 2, 3)] : [], pieces.ConvertAll(t => t.Position));
+        AssertNoErrors();
     }
 
     [Fact]

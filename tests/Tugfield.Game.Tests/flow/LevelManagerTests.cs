@@ -73,6 +73,21 @@ public class LevelManagerTests : FlowTest
         Assert.Equal("L" + Prefs.GetInt("fakel"), ActiveScene);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void AStoredDrawPastTheLevelsOfALongerBuildIsNeverLoaded(int fakel)
+    {
+        // The build lists scenes after the levels (samples, say): they are not looping levels.
+        BuildProject(scenesInBuild: 11);
+        Prefs.SetInt("level", 12);
+        Prefs.SetInt("fakel", fakel);
+        Boot();
+        Assert.InRange(Prefs.GetInt("fakel"), 4, 7);
+        Assert.Equal("L" + Prefs.GetInt("fakel"), ActiveScene);
+    }
+
     [Fact]
     public void WinningLevelSevenReportsItStoresEightAndDrawsALoopingScene()
     {
@@ -151,11 +166,46 @@ public class LevelManagerTests : FlowTest
     {
         BuildProject();
         Prefs.SetInt("level", 2);
+        Prefs.SetInt("fakel", 5);
         LaunchOptions.Level = 6;
         Boot();
         Assert.Equal("L6", ActiveScene);
         Assert.Equal(["start 6"], Heard());
         Assert.Equal(2, Prefs.GetInt("level"));
+
+        // Neither a win nor a jump writes over the stored progress.
+        Levels.LevelCompleted();
+        Assert.Equal(7, Levels.currentLevel);
+        Levels.HackChangeLevel(3);
+        Step();
+        Assert.Equal(10, Levels.currentLevel);
+        Assert.Equal(2, Prefs.GetInt("level"));
+        Assert.Equal(5, Prefs.GetInt("fakel"));
+        Assert.Equal(["start 6", "win 6", "start 10"], Heard());
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue, 0, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, 0, int.MaxValue)]
+    [InlineData(int.MaxValue, 5, int.MaxValue)]
+    [InlineData(int.MaxValue - 1, int.MaxValue, int.MaxValue)]
+    [InlineData(3, int.MinValue, 1)]
+    public void TheLevelNumberStopsAtItsLargestValue(int stored, int jump, int expected)
+    {
+        BuildProject();
+        Prefs.SetInt("level", stored);
+        Boot();
+        if (jump == 0) Levels.LevelCompleted();
+        else Levels.HackChangeLevel(jump);
+        Step();
+        Assert.Equal(expected, Levels.currentLevel);
+        Assert.Equal(expected, Prefs.GetInt("level"));
+        Levels.LevelCompleted();
+        Levels.LoadScene();
+        Step();
+        Assert.InRange(Levels.currentLevel, 1, int.MaxValue);
+        Assert.Matches("^L[1-7]$", ActiveScene);
+        AssertNoErrors();
     }
 
     [Fact]
@@ -166,6 +216,46 @@ public class LevelManagerTests : FlowTest
         Boot();
         Assert.Equal("L1", ActiveScene);
         Assert.Equal(["start 1"], Heard());
+    }
+
+    [Fact]
+    public void ASecondLevelManagerInALevelSceneLeavesTheShownLevelToTheFirst()
+    {
+        const string again = """{ "name": "Again", "components": [ { "type": "LevelManager", "introLevelCount": 1, "loopingLevelCount": 2 } ] }""";
+        BuildProject(levelObjects: LevelObjects + "," + CanvasObjects + "," + again);
+        Prefs.SetInt("level", 2);
+        Boot();
+        Assert.Equal("LEVEL 2", Canvas.startLevelText.Value);
+        Levels.LevelCompleted();
+        Levels.LoadScene();
+        Step(3);
+        Assert.Equal("L3", ActiveScene);
+        Assert.Equal("LEVEL 3", Canvas.startLevelText.Value);
+        Assert.Equal(3, RunReport.Level!());
+        Assert.Single(EngineObject.FindObjectsOfType<LevelManager>());
+        Assert.Equal(["start 2", "win 2", "start 3"], Heard());
+    }
+
+    [Fact]
+    public void AManagerThatWasDestroyedIsNotTheLiveOneAndANewOneTakesOver()
+    {
+        BuildProject();
+        Prefs.SetInt("level", 3);
+        Boot();
+        var first = Levels;
+        EngineObject.Destroy(first.GameObject);
+        Step();
+        Assert.Null(LevelManager.Live);
+        Assert.Equal(0, RunReport.Level!());
+
+        Prefs.SetInt("level", 5);
+        Boot();
+        var second = Assert.Single(EngineObject.FindObjectsOfType<LevelManager>());
+        Assert.NotSame(first, second);
+        Assert.Same(second, LevelManager.Live);
+        Assert.Equal(5, RunReport.Level!());
+        Assert.Equal("L5", ActiveScene);
+        AssertNoErrors();
     }
 
     [Fact]

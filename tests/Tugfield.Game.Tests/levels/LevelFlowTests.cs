@@ -20,15 +20,87 @@ public class LevelFlowTests : FlowTest
         base.Dispose();
     }
 
+    // A designer adds levels: what must hold is that the level manager's counts cover the build list exactly.
     [Fact]
     public void TheBuildListIsBootThenTheIntroductoryThenTheLoopingLevels()
     {
-        Assert.Equal(["Boot", "Level01", "Level02", "Level03", "Loop01", "Loop02", "Loop03", "Loop04"], AssetDatabase.Project.Scenes);
+        var scenes = AssetDatabase.Project.Scenes;
+        Assert.Equal("Boot", scenes[0]);
         SceneManager.LoadNow(AssetDatabase.ScenePath("Boot"), "Boot", 0);
         var levels = Levels;
-        Assert.Equal(3, levels.introLevelCount);
-        Assert.Equal(4, levels.loopingLevelCount);
+        Assert.True(levels.introLevelCount >= 1);
+        // The repeat-free draw needs two looping scenes.
+        Assert.True(levels.loopingLevelCount >= 2);
+        Assert.Equal(scenes.Count, 1 + levels.introLevelCount + levels.loopingLevelCount);
+        Assert.Null(LevelCounts.Mismatch());
     }
+
+    // Handlers of the static input events whose object has gone: each one is a component that forgot to leave.
+    private static List<string> HandlersOfGoneObjects()
+    {
+        var gone = new List<string>();
+        foreach (var type in new[] { typeof(InputHandler), typeof(GestureHandler) })
+        {
+            foreach (var e in type.GetEvents(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
+            {
+                var field = type.GetField(e.Name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static);
+                if (field?.GetValue(null) is not Delegate handlers) continue;
+                foreach (var h in handlers.GetInvocationList())
+                    if (h.Target is EngineObject o && o.IsDestroyed) gone.Add($"{type.Name}.{e.Name} -> {o.GetType().Name}.{h.Method.Name}");
+            }
+        }
+        return gone;
+    }
+
+    // Red used to play on its own from the start screen and the first tap showed the level lost.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void NinetySecondsOnTheStartScreenOrInItsSettingsLoseNothing(bool inSettings)
+    {
+        Boot();
+        if (inSettings) Canvas.SettingsMenu();
+        StepSeconds(90f);
+        if (inSettings) Canvas.SettingsMenu();
+        Assert.Equal(GameState.READY, Game.gameState);
+        var checker = WinFailChecker.instance!;
+        Assert.Equal((0, 0), (checker.PlayerScore, checker.EnemyScore));
+        Assert.DoesNotContain(EngineObject.FindObjectsOfType<PullerBehaviour>(), p => p.pullSide == -1 && p.Transform.Parent?.GetComponent<Thrower>() is null);
+
+        Game.LevelInGame();
+        StepSeconds(1f);
+        Assert.Equal(GameState.INGAME, Game.gameState);
+        Assert.Equal("-g--", Panels());
+        Assert.Equal(["start 1"], Heard());
+    }
+
+    [Fact]
+    public void LevelsLeaveNoInputHandlerSubscribedBehindThem()
+    {
+        Boot();
+        Step();
+        for (int i = 0; i < 3; i++)
+        {
+            Levels.HackChangeLevel(1);
+            Step(3);
+        }
+        Canvas.Restart();
+        Step(3);
+        Assert.Equal("Loop", ActiveScene[..4]);
+        Assert.Empty(HandlersOfGoneObjects());
+
+        // A held finger reaches only the live level's thrower.
+        Game.LevelInGame();
+        Finger.Press(new Vector2(270, 400));
+        Step(3);
+        Finger.MoveTo(new Vector2(330, 400));
+        Step(3);
+        Finger.Release();
+        Step(3);
+        AssertNoErrors();
+    }
+
+    public static TheoryData<string> LevelScenes() => [.. AssetDatabase.Project.Scenes.Skip(1)];
 
     [Fact]
     public void AFirstRunLoadsLevelOneOnSceneOneAndReportsThatLevelOneStarted()
@@ -40,6 +112,20 @@ public class LevelFlowTests : FlowTest
         Assert.Equal("LEVEL 1", Canvas.startLevelText.Value);
         Assert.Equal(GameState.READY, Game.gameState);
         Step(30);
+        AssertNoErrors();
+    }
+
+    // Without the level manager there is no level number to show: the labels name the scene.
+    [Theory]
+    [InlineData("Loop02")]
+    [InlineData("Arena")]
+    public void ASceneStartedOnItsOwnShowsItsNameAndNoLevelNumber(string scene)
+    {
+        SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+        Step(2);
+        Assert.Equal(scene.ToUpperInvariant(), Canvas.startLevelText.Value);
+        Assert.Equal(scene.ToUpperInvariant(), Canvas.gameLevelText.Value);
+        Assert.Equal("", Canvas.gameLevelNumberText.Value);
         AssertNoErrors();
     }
 
@@ -61,13 +147,7 @@ public class LevelFlowTests : FlowTest
     }
 
     [Theory]
-    [InlineData("Level01")]
-    [InlineData("Level02")]
-    [InlineData("Level03")]
-    [InlineData("Loop01")]
-    [InlineData("Loop02")]
-    [InlineData("Loop03")]
-    [InlineData("Loop04")]
+    [MemberData(nameof(LevelScenes))]
     public void EveryLevelSceneHoldsAPlayableTugOfWar(string scene)
     {
         SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));

@@ -133,6 +133,7 @@ public class CanvasHandlerTests : ScreensTest
     [Fact]
     public void TheDebugPanelChoiceIsStoredAndShownAgainAfterALoad()
     {
+        LaunchOptions.Debug = true;
         var h = LoadLevel();
         Step();
         Assert.False(h.debugPanel!.ActiveSelf);
@@ -153,11 +154,42 @@ public class CanvasHandlerTests : ScreensTest
     [Fact]
     public void WithoutAStoredChoiceTheDebugPanelKeepsItsAuthoredVisibility()
     {
+        LaunchOptions.Debug = true;
         var h = LoadLevel();
         h.debugPanel!.SetActive(true);
         Step();
         Assert.True(h.debugPanel.ActiveSelf);
         Assert.False(Prefs.HasKey("DebugPanel"));
+    }
+
+    // A player's run never offers the debug controls, whatever was stored or authored.
+    [Theory]
+    [InlineData(false, -1, false)]
+    [InlineData(false, 1, true)]
+    [InlineData(true, -1, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(true, 1, false)]
+    public void TheDebugButtonAndPanelShowOnlyInADebugRunAndThereTheStoredChoiceDecides(bool debug, int stored, bool authoredOpen)
+    {
+        LaunchOptions.Debug = debug;
+        if (stored >= 0) Prefs.SetInt("DebugPanel", stored);
+        var h = LoadLevel();
+        h.debugPanel!.SetActive(authoredOpen);
+        Step();
+        Assert.Same(Part(h, "DebugButton"), h.debugButton);
+        Assert.Equal(debug, h.debugButton!.ActiveInHierarchy);
+        bool open = debug && (stored == 1 || authoredOpen);
+        Assert.Equal(open, h.debugPanel.ActiveInHierarchy);
+
+        h.ToggleDebug();
+        Assert.Equal(debug && !open, h.debugPanel.ActiveInHierarchy);
+        if (debug) Assert.Equal(open ? 0 : 1, Prefs.GetInt("DebugPanel", -1));
+        else Assert.Equal(stored, Prefs.GetInt("DebugPanel", -1));
+
+        // Every panel of the level keeps to the same rule.
+        h.ShowGameUI();
+        Step();
+        Assert.Equal(debug, h.debugButton.ActiveInHierarchy);
     }
 
     [Fact]
@@ -208,7 +240,8 @@ public class CanvasHandlerTests : ScreensTest
         Near(spot, rect.AnchoredPosition);
         Near(Vector3.One, message.Transform.LocalScale);
         StepSeconds(0.65f);
-        Assert.False(message);
+        // Gone from the screen: back in its pool (or destroyed).
+        Assert.False(message && message.GameObject.ActiveInHierarchy);
     }
 
     private static MessageUI FindMessage(string text) =>

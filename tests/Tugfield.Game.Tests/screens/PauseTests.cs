@@ -113,4 +113,17 @@ public class PauseTests : ScreensTest
         Step(5);
         Assert.Equal(pauses, h.IsPaused);
     }
+
+    [Theory]
+    [InlineData("Showcase")]
+    [InlineData("Examples")]
+    public void EscQuitsASampleThatHasNoPausePanel(string scene)
+    {
+        SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, -1);
+        Step(5);
+        Assert.False(Application.QuitRequested);
+        Esc();
+        Assert.True(Application.QuitRequested);
+        Assert.False(Time.Paused);
+    }
 }

@@ -46,6 +46,7 @@ public class ScoreAndDebugTests : ScreensTest
     [Fact]
     public void TheDebugPanelFollowsHapticRequestsAsTheyArrive()
     {
+        LaunchOptions.Debug = true;
         var h = LoadLevel();
         h.ToggleDebug();
         Step();
@@ -61,6 +62,7 @@ public class ScoreAndDebugTests : ScreensTest
     [Fact]
     public void LevelButtonsWithoutALevelManagerOnlyWarn()
     {
+        LaunchOptions.Debug = true;
         var h = LoadLevel();
         h.ToggleDebug();
         Step();
@@ -74,6 +76,7 @@ public class ScoreAndDebugTests : ScreensTest
     [Fact]
     public void SlowMotionButtonsDriveTheTimeScaleManager()
     {
+        LaunchOptions.Debug = true;
         var h = LoadLevel("""{ "name": "Time", "components": [ { "type": "TimescaleManager" } ] }""");
         h.ToggleDebug();
         Step();

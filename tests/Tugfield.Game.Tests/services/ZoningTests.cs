@@ -7,8 +7,6 @@ public class ZoningTests : GameTest
 {
     private static readonly Material[] Looks = [new("zone0", Color.Red), new("zone1", Color.Green), new("zone2", Color.Blue)];
 
-    public ZoningTests() => ZoningManager.instance = null;
-
     private static void AtLevel(int level)
     {
         var go = new GameObject("levels");

@@ -78,22 +78,41 @@ public class AIThrowerTests : TargetsTest
         AssertNoErrors();
     }
 
-    [Fact]
-    public void TheAimMissesSidewaysByUpToRandomnessCoAlongX()
+    // A mirrored or origin-bound aim looks right only from x = 0.
+    [Theory]
+    [InlineData(0f, 6f, -4f)]
+    [InlineData(4f, -3f, 0f)]
+    [InlineData(-5f, -1f, 2f)]
+    [InlineData(3f, 3f, -6f)]
+    [InlineData(-2.5f, 4f, 5f)]
+    public void FromAnyPlaceItAimsStraightAtItsTarget(float ownX, float targetX, float targetZ)
     {
-        TaggedTarget(new Vector3(0, 0, 0));
-        var ai = Opponent(new Vector3(0, 0, 10), randomnessCo: 2f);
-        var throws = Watch(ai, 30f);
+        TaggedTarget(new Vector3(targetX, 0, targetZ));
+        var ai = Opponent(new Vector3(ownX, 0, 12), randomnessCo: 0f);
+        var throws = Watch(ai, 3f);
         Assert.NotEmpty(throws);
-        float widest = 0f;
+        Near(Vector3.Normalize(new Vector3(targetX - ownX, 0, targetZ - 12)), throws[0].Facing);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(3f, -2f)]
+    public void TheAimMissesSidewaysByUpToRandomnessCoAlongXToBothSides(float ownX, float targetX)
+    {
+        TaggedTarget(new Vector3(targetX, 0, 0));
+        var ai = Opponent(new Vector3(ownX, 0, 10), randomnessCo: 2f);
+        var throws = Watch(ai, 40f);
+        Assert.True(throws.Count > 10, $"{throws.Count} throws");
+        float left = 0f, right = 0f;
         foreach (var th in throws)
         {
-            // Where the line of the throw crosses the target's z.
-            float miss = th.Facing.X / -th.Facing.Z * 10f;
+            // Where the line of the throw crosses the target's z, against the target.
+            float miss = ownX + th.Facing.X / -th.Facing.Z * 10f - targetX;
             Assert.InRange(miss, -2f - 1e-3f, 2f + 1e-3f);
-            widest = MathF.Max(widest, MathF.Abs(miss));
+            left = MathF.Min(left, miss);
+            right = MathF.Max(right, miss);
         }
-        Assert.True(widest > 0.2f, "the aim is not always dead on");
+        Assert.True(left < -0.2f && right > 0.2f, $"misses from {left} to {right}: they fall to both sides");
     }
 
     [Fact]

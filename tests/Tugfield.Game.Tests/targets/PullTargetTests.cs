@@ -67,29 +67,32 @@ public class PullTargetTests : TargetsTest
         Assert.Equal(2f, target.netForce);
     }
 
-    [Fact]
-    public void WithBothSidePointsTheTargetSwingsInTowardThePullingSideAndStopsWhenThePullEnds()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void WithBothSidePointsTheTargetSwingsInTowardThePullingSideAndStopsWhenThePullEnds(int side)
     {
         var blue = new GameObject("BluePoint");
         blue.Transform.Position = new Vector3(0, 0, -30);
         var red = new GameObject("RedPoint");
         red.Transform.Position = new Vector3(0, 0, 30);
+        var goal = side == 1 ? blue.Transform.Position : red.Transform.Position;
         var target = Target(new Vector3(6, 0.5f, 0));
         target.blueTarget = blue.Transform;
         target.redTarget = red.Transform;
-        var puller = Latch(target, 1, 4f);
+        var puller = Latch(target, side, 4f);
         StepSeconds(1);
         var p = target.Transform.Position;
         Assert.Equal(0.5f, p.Y, 5);
-        Assert.True(p.Z < -1f && p.X < 6f, $"toward blue: {p}");
-        // Each frame's step points straight at the blue point.
+        Assert.True(p.Z * MathF.Sign(goal.Z) > 1f && p.X < 6f, $"toward the {(side == 1 ? "blue" : "red")} point: {p}");
+        // Each frame's step points straight at the pulling side's point.
         Step();
         var step = target.Transform.Position - p;
-        Near(Vector3.Normalize(new Vector3(0, 0, -30) - new Vector3(p.X, 0, p.Z)), Vector3.Normalize(step));
+        Near(Vector3.Normalize(goal - new Vector3(p.X, 0, p.Z)), Vector3.Normalize(step));
 
         EngineObject.Destroy(puller.GameObject);
         Step(2);
-        Assert.True(target.Speed > 1f);
+        Assert.True(target.Speed * side > 1f);
         var stopped = target.Transform.Position;
         Step(10);
         Assert.Equal(stopped, target.Transform.Position);

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tugfield.Tests;
 
-namespace Tugfield.Game.Tests.Program;
+namespace Tugfield.Game.Tests.program;
 
 /// <summary>The program as a player or CI runs it: a child process with the real command line.</summary>
 public class ProgramTests : IDisposable
@@ -64,6 +64,15 @@ public class ProgramTests : IDisposable
              second.GetProperty("object").GetString(), second.GetProperty("field").GetString(), second.GetProperty("message").GetString()));
     }
 
+    [Theory]
+    [InlineData("Loop01", 0, "check: Loop01.scene.json is sound")]
+    [InlineData("Nowhere", 1, "Nowhere: no such scene file, and no scene of that name in the assets")]
+    public void CheckOfOneSceneTakesANameAndRefusesAMissingOne(string scene, int expectedCode, string expected)
+    {
+        var (code, stdout, _) = Run("--check", "--scene", scene);
+        Assert.Equal((expectedCode, expected), (code, stdout.Trim()));
+    }
+
     [Fact]
     public void CheckPassesOnTheShippedAssets()
     {
@@ -76,6 +85,12 @@ public class ProgramTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--size", "12x")]
     [InlineData("--scene")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--headless", "--data-dir", " ")]
+    [InlineData("--input", "")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "99999999999")]
+    [InlineData("--seed", "1.5")]
     public void ABadCommandLineGetsOneClearLineAndExitCodeTwo(params string[] args)
     {
         var (code, _, stderr) = Run(args);
@@ -89,7 +104,7 @@ public class ProgramTests : IDisposable
     {
         var (code, stdout, _) = Run("--help");
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--reset", "--headless", "--frames", "--autoplay", "--input", "--record", "--seed", "--screenshot", "--size", "--check", "--mute", "--verbose" })
+        foreach (var option in new[] { "--level", "--scene", "--data-dir", "--reset", "--headless", "--frames", "--autoplay", "--input", "--record", "--seed", "--screenshot", "--size", "--check", "--mute", "--verbose", "--debug", "--watch", "--assets", "--new-level", "--schema", "--reference", "--difficulty" })
             Assert.Contains(option, stdout);
     }
 

@@ -1,0 +1,39 @@
+namespace Tugfield;
+
+/// <summary>The data folder's state at start: a file in its place stops the run, a folder that cannot be written is played without saving.</summary>
+internal static class DataFolder
+{
+    /// <summary>Throws <see cref="DataFolderException"/> when the folder, or a folder above it, is a file.</summary>
+    public static void Check(string dir)
+    {
+        for (var at = Path.GetFullPath(dir); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) return;
+            if (File.Exists(at))
+                throw new DataFolderException(at == Path.GetFullPath(dir)
+                    ? $"the data folder {dir} is a file, not a folder"
+                    : $"the data folder {dir} cannot be made: {at} is a file");
+        }
+    }
+
+    /// <summary>Makes the folder when missing and tries a write in it; false, with the reason, when nothing can be saved there.</summary>
+    public static bool CanWrite(string dir, out string reason)
+    {
+        reason = "";
+        try
+        {
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+}
+
+/// <summary>The data folder cannot exist where it was asked for.</summary>
+internal sealed class DataFolderException(string message) : Exception(message);
