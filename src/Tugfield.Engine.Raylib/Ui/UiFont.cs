@@ -14,8 +14,10 @@ internal sealed unsafe class UiFont : IDisposable
     private static readonly int[] s_sizes = [16, 24, 32, 48, 64, 96, 128, 192];
     // Most text at usual window sizes comes from the middle of the ladder: those first.
     private static readonly int[] s_order = [3, 2, 4, 1, 5, 0, 6, 7];
-    // Rasterised while the window opens; the rest start after the first frame, not to slow the opening.
+    // Rasterised while the window opens; the rest start a few frames in, not to slow the opening.
     private const int EarlySizes = 2;
+    private const int LaterAfterFrames = 10;
+    private int _frames;
 
     private readonly Font[] _fonts;
     private readonly bool[] _ready;
@@ -113,7 +115,7 @@ internal sealed unsafe class UiFont : IDisposable
     public void UploadReady()
     {
         if (_pending is null) return;
-        StartLater();
+        if (++_frames >= LaterAfterFrames) StartLater();
         foreach (int i in s_order)
             if (!_ready[i] && _pending[i] is { IsCompleted: true } t && t.Result.Glyphs != null)
             {

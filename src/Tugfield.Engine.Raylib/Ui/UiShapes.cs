@@ -23,25 +23,30 @@ internal static class UiShapes
 
     private static Task<byte[]>? s_pixels;
 
-    /// <summary>Starts drawing the disc picture on another thread, so it overlaps the window's opening.</summary>
+    /// <summary>Starts drawing the disc picture and its smaller levels on another thread, so it overlaps the window's opening.</summary>
     public static void Prepare() => s_pixels ??= Task.Run(DiscPixels);
 
     public static unsafe void Load()
     {
         var pixels = s_pixels?.Result ?? DiscPixels();
         s_pixels = null;
+        // The whole chain of levels goes up at once: a software renderer is slow at making them itself.
         fixed (byte* p = pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = DiscSize, Height = DiscSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image { Data = p, Width = DiscSize, Height = DiscSize, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             s_disc = LoadTextureFromImage(image);
         }
-        GenTextureMipmaps(ref s_disc);
         SetTextureFilter(s_disc, TextureFilter.Trilinear);
     }
 
+    // 512, 256, ..., 1.
+    private const int Levels = 10;
+
     private static byte[] DiscPixels()
     {
-        var pixels = new byte[DiscSize * DiscSize * 4];
+        int total = 0;
+        for (int s = DiscSize; s >= 1; s /= 2) total += s * s * 4;
+        var pixels = new byte[total];
         float radius = Half - 1f;
         for (int y = 0; y < DiscSize; y++)
         {
@@ -53,6 +58,20 @@ internal static class UiShapes
                 pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
                 pixels[o + 3] = (byte)MathF.Round(a * 255f);
             }
+        }
+        // Each smaller level averages 2 x 2 texels of the one above.
+        int from = 0;
+        for (int size = DiscSize / 2; size >= 1; size /= 2)
+        {
+            int above = size * 2, to = from + above * above * 4;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int a = from + ((2 * y) * above + 2 * x) * 4 + c, b = a + above * 4;
+                        pixels[to + (y * size + x) * 4 + c] = (byte)((pixels[a] + pixels[a + 4] + pixels[b] + pixels[b + 4] + 2) / 4);
+                    }
+            from = to;
         }
         return pixels;
     }
