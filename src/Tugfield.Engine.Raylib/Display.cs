@@ -11,6 +11,7 @@ public static partial class Display
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    /// <summary>The one line printed when the game is asked for a window but no display answers.</summary>
     public const string Missing = "tugfield: no display found (DISPLAY is unset or unreachable); use --headless";
 
     /// <summary>
@@ -38,6 +39,7 @@ public static partial class Display
 
         internal Connection(IntPtr display) => _display = display;
 
+        /// <summary>Closes the connection; a second call does nothing.</summary>
         public void Dispose()
         {
             if (_display == IntPtr.Zero) return;

@@ -10,10 +10,13 @@ namespace Tugfield.Engine.Raylib;
 /// </summary>
 public static class GlSpace
 {
+    /// <summary>A game-space point in GL space.</summary>
     public static Vector3 Point(Vector3 p) => new(-p.X, p.Y, p.Z);
 
+    /// <summary>A game-space direction in GL space.</summary>
     public static Vector3 Direction(Vector3 d) => new(-d.X, d.Y, d.Z);
 
+    /// <summary>A game-space rotation as the same turn in GL space.</summary>
     public static Quaternion Rotation(Quaternion q) => new(q.X, -q.Y, -q.Z, q.W);
 
     /// <summary>A local-to-world matrix of the game (row vectors) as the same placement in GL space, transposed for Raylib.</summary>

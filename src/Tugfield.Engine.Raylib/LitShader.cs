@@ -61,6 +61,7 @@ public sealed class LitShader : IDisposable
 
     /// <summary>First attribute location of the per-copy placement (four columns), then the colour.</summary>
     public const int InstanceTransformLocation = 8;
+    /// <summary>Attribute location of the per-copy colour.</summary>
     public const int InstanceColorLocation = 12;
     /// <summary>First of three locations of the per-copy normal matrix (the inverse transpose, worked out once per copy).</summary>
     public const int InstanceNormalLocation = 13;
@@ -110,6 +111,7 @@ public sealed class LitShader : IDisposable
     private readonly int _iLightDir, _iLightColor, _iAmbient, _iViewPos, _iFogColor, _iFogRange;
     private float _lastUnlit = -1f;
 
+    /// <summary>Compiles the single and the instanced lit shader; throws when the driver cannot compile them (OpenGL 3.3 is needed).</summary>
     public LitShader()
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
@@ -137,15 +139,19 @@ public sealed class LitShader : IDisposable
         InstancedTexture = Rl.GetShaderLocation(Instanced, "texture0");
     }
 
+    /// <summary>The lit shader for meshes drawn one at a time.</summary>
     public Shader Shader { get; }
 
     /// <summary>The same lighting for many copies of a mesh in one draw (see <see cref="InstanceTransformLocation"/>).</summary>
     public Shader Instanced { get; }
 
+    /// <summary>Location of the view-projection matrix in <see cref="Instanced"/>.</summary>
     public int InstancedMvp { get; }
 
+    /// <summary>Location of the unlit switch in <see cref="Instanced"/>.</summary>
     public int InstancedUnlit { get; }
 
+    /// <summary>Location of the diffuse texture in <see cref="Instanced"/>.</summary>
     public int InstancedTexture { get; }
 
     /// <summary>The material that carries the shader; its diffuse colour and texture are set before each draw.</summary>
@@ -180,6 +186,7 @@ public sealed class LitShader : IDisposable
         Rl.SetShaderValue(Shader, _unlit, u, ShaderUniformDataType.Float);
     }
 
+    /// <summary>Unloads both shaders and the material's map array; the default texture stays with Raylib.</summary>
     public unsafe void Dispose()
     {
         // The material's default texture belongs to raylib; unload only the shader.

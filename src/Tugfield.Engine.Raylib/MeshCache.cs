@@ -11,6 +11,7 @@ public sealed class MeshCache : IDisposable
     private readonly bool[] _loaded = new bool[Enum.GetValues<MeshKind>().Length];
     private readonly float[] _radius = new float[Enum.GetValues<MeshKind>().Length];
 
+    /// <summary>The uploaded mesh of a built-in shape, built and sent to the GPU on first use.</summary>
     public Mesh Get(MeshKind kind)
     {
         int i = (int)kind;
@@ -52,6 +53,7 @@ public sealed class MeshCache : IDisposable
         return mesh;
     }
 
+    /// <summary>Unloads every mesh uploaded so far.</summary>
     public void Dispose()
     {
         for (int i = 0; i < _meshes.Length; i++)

@@ -9,6 +9,7 @@ public sealed class ParticlePainter : IDisposable
 {
     private readonly Texture2D _dot;
 
+    /// <summary>Makes the soft round dot texture every particle is drawn with.</summary>
     public ParticlePainter()
     {
         var image = Rl.GenImageGradientRadial(64, 64, 0.45f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
@@ -45,5 +46,6 @@ public sealed class ParticlePainter : IDisposable
         Rlgl.EnableDepthMask();
     }
 
+    /// <summary>Unloads the dot texture.</summary>
     public void Dispose() => Rl.UnloadTexture(_dot);
 }

@@ -42,8 +42,10 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return new RaylibAudio(ready);
     }
 
+    /// <inheritdoc/>
     public bool IsReady => _ready;
 
+    /// <inheritdoc/>
     public int LoadClip(string path)
     {
         if (!_ready) return -1;
@@ -58,6 +60,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return _clips.Count - 1;
     }
 
+    /// <inheritdoc/>
     public int Play(int clip, float volume, float pitch, bool loop)
     {
         if (!_ready || (uint)clip >= (uint)_clips.Count) return -1;
@@ -101,6 +104,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return handle >= 0 && slot < _voices.Count && _voices[slot].Serial == handle >> SlotBits && !_voices[slot].Stopped;
     }
 
+    /// <inheritdoc/>
     public void Stop(int voice)
     {
         if (!TryVoice(voice, out int slot)) return;
@@ -110,6 +114,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Rl.StopSound(v.Sound);
     }
 
+    /// <inheritdoc/>
     public bool IsPlaying(int voice)
     {
         if (!TryVoice(voice, out int slot)) return false;
@@ -117,6 +122,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         return v.Loop || Rl.IsSoundPlaying(v.Sound);
     }
 
+    /// <inheritdoc/>
     public void SetMasterVolume(float volume)
     {
         if (_ready) Rl.SetMasterVolume(volume);
@@ -133,6 +139,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Unloads every sound and alias and closes the device.</summary>
     public void Dispose()
     {
         if (!_ready) return;

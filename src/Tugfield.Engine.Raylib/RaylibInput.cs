@@ -27,6 +27,7 @@ public sealed class RaylibInput : IInputSource
     /// <param name="script">A recorded or built-in player that replaces the pointer, or null for the real one.</param>
     public RaylibInput(IInputSource? script = null) => _script = script;
 
+    /// <summary>Fills the frame from the script when there is one, otherwise from the mouse, touch screen, keyboard and game pad.</summary>
     public void Poll(int frameIndex, InputFrame frame)
     {
         if (_script is not null) _script.Poll(frameIndex, frame);

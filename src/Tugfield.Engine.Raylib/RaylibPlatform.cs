@@ -53,6 +53,7 @@ public sealed class RaylibPlatform : IDisposable
         return new RaylibPlatform(settings);
     }
 
+    /// <summary>The renderer that draws into this window.</summary>
     public RaylibRenderer Renderer { get; }
 
     /// <summary>The sound device, or null with sound switched off.</summary>
@@ -119,6 +120,7 @@ public sealed class RaylibPlatform : IDisposable
         Renderer.EndFrame(world);
     }
 
+    /// <summary>Saves the window's placement when a file was given, frees the renderer and the sound device and closes the window; a second call does nothing.</summary>
     public void Dispose()
     {
         if (!_open) return;

@@ -34,6 +34,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Vector3 _eye, _forward, _right, _up;
     private float _near, _far, _tanX, _tanY, _slackX, _slackY;
 
+    /// <summary>Loads the shaders and painters; needs an open window. Screen captures are honoured while it lives.</summary>
     public RaylibRenderer() => ScreenCapture.CanCapture = true;
 
     /// <summary>Opaque meshes go out in one instanced draw per mesh and texture (on by default); off draws each on its own.</summary>
@@ -48,6 +49,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes drawn in the last frame (shadows and particles not counted).</summary>
     public int DrawnMeshes { get; private set; }
 
+    /// <summary>Begins the window's frame and draws the world's main camera view (or a plain background without one), then the interface.</summary>
     public void Render(World world)
     {
         Rl.BeginDrawing();
@@ -67,6 +69,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         UiRenderer.Draw(world);
     }
 
+    /// <summary>Saves the screenshots asked for this frame, then presents it; does nothing unless <see cref="Render"/> began a frame.</summary>
     public void EndFrame(World world)
     {
         if (!_drawing) return;
@@ -246,6 +249,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawMesh(_meshes.Get(r.Mesh), _shader.Material, GlSpace.ModelMatrix(m));
     }
 
+    /// <summary>Frees the GPU resources and stops honouring screen captures.</summary>
     public void Dispose()
     {
         ScreenCapture.CanCapture = false;

@@ -21,6 +21,7 @@ public sealed class ShadowPainter : IDisposable
     private Matrix4x4[] _toLocal = new Matrix4x4[16];
     private int _groundCount;
 
+    /// <summary>Makes the radial shadow texture and its material.</summary>
     public unsafe ShadowPainter()
     {
         var image = Rl.GenImageGradientRadial(128, 128, 0.15f, new Raylib_cs.Color(0, 0, 0, 255), new Raylib_cs.Color(0, 0, 0, 0));
@@ -31,11 +32,14 @@ public sealed class ShadowPainter : IDisposable
         _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _texture;
     }
 
+    /// <summary>Forgets last frame's ground; call before adding this frame's.</summary>
     public void BeginFrame() => _groundCount = 0;
 
+    /// <summary>True for a plane or cube tagged "Ground" or on <paramref name="groundLayer"/>: what shadows may fall on.</summary>
     public static bool IsGround(MeshRenderer r, int groundLayer) =>
         r.Mesh is MeshKind.Plane or MeshKind.Cube && (r.GameObject.Tag == "Ground" || r.GameObject.Layer == groundLayer);
 
+    /// <summary>Adds a visible ground mesh for this frame's shadows.</summary>
     public void AddGround(MeshRenderer r)
     {
         if (_groundCount == _grounds.Length)
@@ -80,6 +84,7 @@ public sealed class ShadowPainter : IDisposable
         Rl.DrawMesh(plane, _material, GlSpace.ModelMatrix(m));
     }
 
+    /// <summary>Unloads the texture and the material's map array.</summary>
     public unsafe void Dispose()
     {
         Rl.UnloadTexture(_texture);

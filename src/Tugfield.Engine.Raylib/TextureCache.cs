@@ -19,6 +19,7 @@ public sealed class TextureCache : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
+    /// <summary>The texture of that name (with ".png" when it has no extension), loaded on first use; null or a missing file gives <see cref="White"/>.</summary>
     public Texture2D Get(string? name)
     {
         if (name is null) return White;
@@ -47,6 +48,7 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>Unloads every texture loaded, leaving Raylib's own white one.</summary>
     public void Dispose()
     {
         uint white = Rlgl.GetTextureIdDefault();

@@ -6,6 +6,7 @@ namespace Tugfield.Engine.Raylib;
 /// <summary>The window's icon from a PNG in the assets; a missing picture is logged and the window keeps the system's.</summary>
 public static class WindowIcon
 {
+    /// <summary>Sets the icon of the open window from the PNG at <paramref name="path"/>; does nothing on macOS.</summary>
     public static void Set(string path)
     {
         // macOS takes the icon from the application bundle, not from the window.

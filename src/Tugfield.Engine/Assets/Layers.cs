@@ -3,6 +3,7 @@ namespace Tugfield.Engine;
 /// <summary>Layer names and numbers from the project settings, and masks built from them.</summary>
 public static class Layers
 {
+    /// <summary>The layer every object starts on; it always exists, whatever the project settings say.</summary>
     public const int Default = 0;
 
     private static readonly string[] s_names = new string[32];
@@ -10,6 +11,7 @@ public static class Layers
 
     static Layers() => Configure(new Dictionary<string, int> { ["Default"] = 0 });
 
+    /// <summary>Replaces the layer table with the project's (name to number, 0 to 31); "Default" is kept at 0 if the table leaves it out.</summary>
     public static void Configure(IReadOnlyDictionary<string, int> table)
     {
         Array.Fill(s_names, "");
@@ -26,6 +28,7 @@ public static class Layers
     /// <summary>The layer's number, or −1 for an unknown name.</summary>
     public static int NameToLayer(string name) => s_numbers.TryGetValue(name, out int n) ? n : -1;
 
+    /// <summary>The layer's name, or "" for a number without a name or outside 0 to 31.</summary>
     public static string LayerToName(int layer) => (uint)layer < 32 ? s_names[layer] : "";
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
@@ -40,5 +43,6 @@ public static class Layers
         return mask;
     }
 
+    /// <summary>A mask that takes every layer, for queries that should not filter.</summary>
     public const int AllLayers = ~0;
 }

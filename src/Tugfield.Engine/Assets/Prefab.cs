@@ -14,5 +14,6 @@ public sealed class Prefab
     /// <summary>The template of that name; a template that does not load throws with its errors.</summary>
     public static Prefab Load(string name) => AssetDatabase.GetPrefab(name);
 
+    /// <summary>The template's name, for log lines.</summary>
     public override string ToString() => Name;
 }

@@ -15,6 +15,7 @@ public sealed class RuntimeStateAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class StartOrderAttribute(int order) : Attribute
 {
+    /// <summary>Lower values start earlier; types with equal order start in creation order.</summary>
     public int Order { get; } = order;
 }
 
@@ -22,5 +23,6 @@ public sealed class StartOrderAttribute(int order) : Attribute
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class StartsBeforeAttribute(Type other) : Attribute
 {
+    /// <summary>The component type that must start after this one.</summary>
     public Type Other { get; } = other;
 }

@@ -8,10 +8,13 @@ public sealed class GameLoop
 {
     private float _accumulator;
 
+    /// <summary>A loop that runs frames of <paramref name="world"/>, drawing with the headless renderer until told otherwise.</summary>
     public GameLoop(World world) => World = world;
 
+    /// <summary>The world whose frames this loop runs.</summary>
     public World World { get; }
 
+    /// <summary>Draws each frame and ends it; the window's backend sets its own, tests keep the headless one.</summary>
     public IRenderer Renderer { get; set; } = new HeadlessRenderer();
 
     /// <summary>Writes the touches of the run when set.</summary>
@@ -23,11 +26,13 @@ public sealed class GameLoop
     /// <summary>Runs after the end-of-frame work (services that flush, tests that watch).</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Frames this loop has run.</summary>
     public int FramesRun { get; private set; }
 
     /// <summary>Fixed steps run in the last frame.</summary>
     public int LastFixedSteps { get; private set; }
 
+    /// <summary>Runs one whole frame that took <paramref name="unscaledDeltaTime"/> real seconds (negative counts as 0).</summary>
     public void Frame(float unscaledDeltaTime)
     {
         var world = World;

@@ -15,10 +15,13 @@ public sealed class GameObject : EngineObject
     private bool _activeInHierarchy = true;
     private int _layer;
 
+    /// <summary>The object's name, used by look-ups, paths and log lines; names need not be unique.</summary>
     public string Name { get; set; }
 
+    /// <summary>A label for look-ups by tag; "Untagged" unless set.</summary>
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The object's layer (0 to 31), which physics and camera masks filter on; other values throw.</summary>
     public int Layer
     {
         get => _layer;
@@ -32,8 +35,10 @@ public sealed class GameObject : EngineObject
 
     internal static event Action<GameObject>? LayerChanged;
 
+    /// <summary>Position, rotation, scale and place in the hierarchy; every object has exactly one.</summary>
     public Transform Transform { get; private set; }
 
+    /// <summary>The scene the object belongs to, which decides whether a load removes it.</summary>
     public Scene Scene { get; internal set; } = Scene.None;
 
     /// <summary>True while the object is registered with the world (false while a loader builds it).</summary>
@@ -68,14 +73,19 @@ public sealed class GameObject : EngineObject
         return r;
     }
 
+    /// <summary>The object's own active switch, whatever its parents.</summary>
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>True when the object and all its ancestors are active; only such objects run callbacks.</summary>
     public bool ActiveInHierarchy => _activeInHierarchy;
 
+    /// <summary>True when the tag is exactly <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => Tag == tag;
 
+    /// <summary>Every component in the order added, the transform first; destroyed ones leave at the end of the frame.</summary>
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Switches the object on or off; its behaviours get <c>OnEnable</c> or <c>OnDisable</c> as the hierarchy's state changes.</summary>
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
@@ -109,8 +119,10 @@ public sealed class GameObject : EngineObject
         for (int i = 0; i < t.ChildCount; i++) t.ChildAt(i).GameObject.MarkKept();
     }
 
+    /// <summary>Adds a new component of type <typeparamref name="T"/>; on a registered, active object it wakes at once.</summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>Adds a new component of <paramref name="type"/>; abstract types, non-components and a second transform throw.</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -135,6 +147,7 @@ public sealed class GameObject : EngineObject
         _found = null;
     }
 
+    /// <summary>The first live component of type <typeparamref name="T"/>, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         // Components only join at the end and never come back once destroyed, so the first live match stays the first.
@@ -153,6 +166,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first live component of <paramref name="type"/>, or null.</summary>
     public Component? GetComponent(Type type)
     {
         foreach (var c in _components)
@@ -160,12 +174,14 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Finds the first live component of type <typeparamref name="T"/>; false when there is none.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component is not null;
     }
 
+    /// <summary>All live components of type <typeparamref name="T"/>, in order (allocates; the list overload does not).</summary>
     public T[] GetComponents<T>() where T : class
     {
         var result = new List<T>();
@@ -181,6 +197,7 @@ public sealed class GameObject : EngineObject
             if (c is T t && !c.DestroyedFlag) results.Add(t);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or an ancestor, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
@@ -191,6 +208,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or a descendant, depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return null;
@@ -205,6 +223,7 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and its descendants, depth first; inactive objects only when asked.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
@@ -224,14 +243,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Path from the scene's top level, such as "Canvas/Panel/Title".</summary>
     public string Path => Transform.Parent is null ? Name : Transform.Parent.GameObject.Path + "/" + Name;
 
+    /// <summary>The first active object of that name, or, for "A/B/C", the active object at that path from a top-level "A"; null if none.</summary>
     public static GameObject? Find(string name) => World.Current.Find(name);
 
+    /// <summary>The first active object with that tag, in creation order, or null.</summary>
     public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
 
+    /// <summary>The active objects with that tag, in creation order (allocates; the list overload does not).</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.Current.FindGameObjectsWithTag(tag);
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with the active objects tagged <paramref name="tag"/>, in creation order.</summary>
     public static void FindGameObjectsWithTag(string tag, List<GameObject> results) => World.Current.FindGameObjectsWithTag(tag, results);
 
+    /// <summary>The object's name, for log lines.</summary>
     public override string ToString() => Name;
 }

@@ -5,6 +5,7 @@ public static class SceneManager
 {
     private static (string Path, string Name, int Index)? s_pending;
 
+    /// <summary>The scene whose objects are loaded now.</summary>
     public static Scene GetActiveScene() => World.Current.ActiveScene;
 
     /// <summary>Number of scenes in the build list.</summary>
@@ -13,6 +14,7 @@ public static class SceneManager
     /// <summary>Raised after a scene has been built and woken.</summary>
     public static event Action<Scene>? SceneLoaded;
 
+    /// <summary>Asks for the build list's scene at that index at the end of the frame; an index outside the list throws at once.</summary>
     public static void LoadScene(int buildIndex)
     {
         var scenes = AssetDatabase.Project.Scenes;
@@ -21,6 +23,7 @@ public static class SceneManager
         s_pending = (AssetDatabase.ScenePath(scenes[buildIndex]), scenes[buildIndex], buildIndex);
     }
 
+    /// <summary>Asks for the named build-list scene at the end of the frame (or a reload of the active scene's file); an unknown name throws at once.</summary>
     public static void LoadScene(string name)
     {
         int index = AssetDatabase.Project.Scenes.IndexOf(name);
@@ -44,6 +47,7 @@ public static class SceneManager
         s_pending = (full, name, index);
     }
 
+    /// <summary>True between a load request and the end of the frame that carries it out.</summary>
     public static bool IsLoadPending => s_pending is not null;
 
     /// <summary>Why the last load requested during play failed, or null; a successful load clears it.</summary>

@@ -64,12 +64,14 @@ public class Transform : Component
         for (var t = _parent; t is not null && t._subtreeDirty; t = t._parent) t._subtreeDirty = false;
     }
 
+    /// <summary>The transform this one hangs under, or null at the top level; setting it keeps the world pose.</summary>
     public Transform? Parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>The topmost ancestor (this transform when it has no parent).</summary>
     public Transform Root
     {
         get
@@ -80,11 +82,13 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
     /// <summary>The child at <paramref name="index"/>, unchecked beyond the list's own check (engine walks).</summary>
     internal Transform ChildAt(int index) => _children[index];
 
+    /// <summary>The direct child at <paramref name="index"/> in sibling order; an index out of range throws with the object's name.</summary>
     public Transform GetChild(int index)
     {
         if ((uint)index >= (uint)_children.Count)
@@ -92,8 +96,10 @@ public class Transform : Component
         return _children[index];
     }
 
+    /// <summary>This transform's place among its parent's children (0 at the top level).</summary>
     public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
 
+    /// <summary>Moves this transform to the end of its parent's children (drawn last among interface siblings).</summary>
     public void SetAsLastSibling()
     {
         if (_parent is null) return;
@@ -101,6 +107,7 @@ public class Transform : Component
         _parent._children.Add(this);
     }
 
+    /// <summary>Moves this transform to the start of its parent's children.</summary>
     public void SetAsFirstSibling()
     {
         if (_parent is null) return;
@@ -108,6 +115,7 @@ public class Transform : Component
         _parent._children.Insert(0, this);
     }
 
+    /// <summary>The descendant at a path of child names such as "Panel/Title", or null; "" and "." are this transform.</summary>
     public Transform? Find(string path)
     {
         Transform? t = this;
@@ -123,6 +131,7 @@ public class Transform : Component
         return t;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t is not null; t = t._parent)
@@ -130,30 +139,35 @@ public class Transform : Component
         return false;
     }
 
+    /// <summary>Position relative to the parent (the world position at the top level).</summary>
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
+    /// <summary>Rotation relative to the parent; a set value is normalised.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="LocalRotation"/> as Euler angles in degrees, in the convention of <see cref="Rotations"/>.</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
         set => LocalRotation = Rotations.Euler(value);
     }
 
+    /// <summary>Position in the world; setting it moves the local position so the world position matches.</summary>
     public Vector3 Position
     {
         get { Refresh(); return _localToWorld.Translation; }
@@ -168,12 +182,14 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Rotation in the world; setting it changes the local rotation to match.</summary>
     public Quaternion Rotation
     {
         get { Refresh(); return _worldRotation; }
         set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
+    /// <summary><see cref="Rotation"/> as Euler angles in degrees, in the convention of <see cref="Rotations"/>.</summary>
     public Vector3 EulerAngles
     {
         get => Rotations.ToEuler(Rotation);
@@ -186,11 +202,13 @@ public class Transform : Component
         get { Refresh(); return _lossyScale; }
     }
 
+    /// <summary>Matrix from this transform's space to the world, recomputed only after a change here or above.</summary>
     public Matrix4x4 LocalToWorld
     {
         get { Refresh(); return _localToWorld; }
     }
 
+    /// <summary>Matrix from the world to this transform's space (the inverse of <see cref="LocalToWorld"/>).</summary>
     public Matrix4x4 WorldToLocal
     {
         get
@@ -200,16 +218,20 @@ public class Transform : Component
         }
     }
 
+    /// <summary>The local +z axis in the world; setting it turns the object to face that way, keeping y up.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
         set => Rotation = Rotations.LookRotation(value);
     }
 
+    /// <summary>The local +x axis in the world.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
+    /// <summary>The local +y axis in the world.</summary>
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
+    /// <summary>Moves this transform under <paramref name="parent"/> (null for the top level), keeping the world pose unless told not to; a cycle throws.</summary>
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == _parent) return;
@@ -275,12 +297,14 @@ public class Transform : Component
     /// <summary>Leaves the parent's child list as the tree is destroyed (the parent link stays for the callbacks that follow).</summary>
     internal void LeaveParent() => _parent?._children.Remove(this);
 
+    /// <summary>Sets the world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
     }
 
+    /// <summary>Moves by <paramref name="translation"/>, along the local axes unless <paramref name="worldSpace"/>.</summary>
     public void Translate(Vector3 translation, bool worldSpace = false) =>
         Position += worldSpace ? translation : Vector3.Transform(translation, Rotation);
 
@@ -292,6 +316,7 @@ public class Transform : Component
         else LocalRotation = _localRotation * q;
     }
 
+    /// <summary>Turns by <paramref name="degrees"/> about <paramref name="axis"/>, a local axis unless <paramref name="worldSpace"/>.</summary>
     public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
     {
         var q = Rotations.AngleAxis(degrees, axis);
@@ -299,6 +324,7 @@ public class Transform : Component
         else LocalRotation = _localRotation * q;
     }
 
+    /// <summary>Turns the transform about a world point and axis, moving and rotating it.</summary>
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Rotations.AngleAxis(degrees, axis);
@@ -306,24 +332,32 @@ public class Transform : Component
         Rotation = q * Rotation;
     }
 
+    /// <summary>Turns the forward axis toward a world point, keeping y up; a point at the position itself changes nothing.</summary>
     public void LookAt(Vector3 worldPoint) => LookAt(worldPoint, Vector3.UnitY);
 
+    /// <summary>Turns the forward axis toward a world point with the given up hint; a point at the position itself changes nothing.</summary>
     public void LookAt(Vector3 worldPoint, Vector3 up)
     {
         var d = worldPoint - Position;
         if (d.LengthSquared() > 1e-12f) Rotation = Rotations.LookRotation(d, up);
     }
 
+    /// <summary>Turns the forward axis toward <paramref name="target"/>'s position, keeping y up.</summary>
     public void LookAt(Transform target) => LookAt(target.Position);
 
+    /// <summary>A point in this transform's space, in the world (position, rotation and scale applied).</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorld);
 
+    /// <summary>A world point, in this transform's space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, WorldToLocal);
 
+    /// <summary>A local direction in the world, rotated only (its length kept).</summary>
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, Rotation);
 
+    /// <summary>A world direction in this transform's space, rotated only (its length kept).</summary>
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(Rotation));
 
+    /// <summary>A local vector in the world, rotated and scaled but not moved.</summary>
     public Vector3 TransformVector(Vector3 v) => Vector3.TransformNormal(v, LocalToWorld);
 
     internal void MarkDirty()

@@ -37,6 +37,7 @@ public sealed partial class World
     /// <summary>What a renderer reads to draw this world's frame.</summary>
     public WorldView View { get; }
 
+    /// <summary>The scene new objects join; a scene load replaces it.</summary>
     public Scene ActiveScene { get; internal set; } = new("Untitled", -1, "");
 
     private World()
