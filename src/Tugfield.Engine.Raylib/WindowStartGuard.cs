@@ -16,10 +16,10 @@ internal static unsafe partial class WindowStartGuard
     public const int ExitCode = 3;
 
     // Error codes of the window library that leave no window to draw in.
-    private static readonly int[] FatalErrors = [0x10001, 0x10005, 0x10006, 0x10007, 0x10009, 0x1000A, 0x1000E];
+    private static readonly int[] s_fatalErrors = [0x10001, 0x10005, 0x10006, 0x10007, 0x10009, 0x1000A, 0x1000E];
 
-    private static readonly List<(int Level, string Text)> Held = [];
-    private static string? _lastError;
+    private static readonly List<(int Level, string Text)> s_held = [];
+    private static string? s_lastError;
 
     [LibraryImport("libc.so.6")]
     private static partial int vsnprintf(byte* buffer, nuint size, sbyte* format, sbyte* args);
@@ -35,17 +35,17 @@ internal static unsafe partial class WindowStartGuard
             open();
             return;
         }
-        Held.Clear();
-        _lastError = null;
+        s_held.Clear();
+        s_lastError = null;
         Rl.SetTraceLogCallback(&OnLog);
         try { open(); }
         finally
         {
             Rl.SetTraceLogCallback(null);
-            lock (Held)
+            lock (s_held)
             {
-                foreach (var (level, text) in Held) Console.Out.WriteLine(Prefix(level) + text);
-                Held.Clear();
+                foreach (var (level, text) in s_held) Console.Out.WriteLine(Prefix(level) + text);
+                s_held.Clear();
             }
         }
     }
@@ -57,10 +57,10 @@ internal static unsafe partial class WindowStartGuard
         try { text = Format(format, args); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { text = new string(format); }
         // Fonts rasterise on other threads meanwhile, and their lines come through here too.
-        lock (Held)
+        lock (s_held)
         {
             if (IsFatal(text, out string? reason)) Fail(reason ?? text);
-            Held.Add((level, text));
+            s_held.Add((level, text));
         }
     }
 
@@ -72,8 +72,8 @@ internal static unsafe partial class WindowStartGuard
         {
             int end = text.IndexOf(' ', error.Length);
             var description = text.IndexOf("Description: ", StringComparison.Ordinal) is int at and >= 0 ? text[(at + "Description: ".Length)..] : text;
-            _lastError = description;
-            if (int.TryParse(end < 0 ? text[error.Length..] : text[error.Length..end], out int code) && Array.IndexOf(FatalErrors, code) >= 0)
+            s_lastError = description;
+            if (int.TryParse(end < 0 ? text[error.Length..] : text[error.Length..end], out int code) && Array.IndexOf(s_fatalErrors, code) >= 0)
             {
                 reason = description;
                 return true;
@@ -82,7 +82,7 @@ internal static unsafe partial class WindowStartGuard
         }
         if (text.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || text.StartsWith("SYSTEM: Failed to initialize", StringComparison.Ordinal))
         {
-            reason = _lastError ?? text;
+            reason = s_lastError ?? text;
             return true;
         }
         return false;

@@ -6,13 +6,13 @@ namespace Tugfield;
 /// <summary>The generated files of the designer's kit: the scene schema and the field reference.</summary>
 public static class DesignerFiles
 {
-    private static readonly System.Reflection.Assembly[] Assemblies = [typeof(Component).Assembly, typeof(LaunchOptions).Assembly];
+    private static readonly System.Reflection.Assembly[] s_assemblies = [typeof(Component).Assembly, typeof(LaunchOptions).Assembly];
 
     /// <summary>The JSON Schema of scene and template files, as shipped in assets/scene.schema.json.</summary>
-    public static string Schema() => SceneSchema.Write(Assemblies);
+    public static string Schema() => SceneSchema.Write(s_assemblies);
 
     // What a tug-of-war level tunes: targets, opponent, throwers, creatures, walls and water, camera, the level count.
-    private static readonly string[] Tuned =
+    private static readonly string[] s_tuned =
     [
         "PullTarget", "InteractableCar", "InteractableSafe", "AIThrowerController", "Thrower", "ThrowerController",
         "PullerBehaviour", "PullerMovement", "PullerWaterInteraction", "Splatter", "SplatDecalBehavior",
@@ -22,7 +22,7 @@ public static class DesignerFiles
     /// <summary>The generated part of assets/README.md: what a designer tunes, per component.</summary>
     public static string Reference()
     {
-        var all = Bindables.Components(Assemblies).ToDictionary(c => c.Name);
-        return FieldReference.Write(Tuned.Select(n => all[n]));
+        var all = Bindables.Components(s_assemblies).ToDictionary(c => c.Name);
+        return FieldReference.Write(s_tuned.Select(n => all[n]));
     }
 }

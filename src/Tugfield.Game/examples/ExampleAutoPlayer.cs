@@ -14,7 +14,7 @@ public class ExampleAutoPlayer : Behaviour
     private readonly record struct Cue(float Time, Act Act, float X, float Y);
 
     // Times in seconds after the scene loaded, places as fractions of the screen.
-    private static readonly Cue[] Script =
+    private static readonly Cue[] s_script =
     [
         new(0.5f, Act.Press, 0.5f, 0.5f), new(0.6f, Act.Release, 0f, 0f),
         new(1.2f, Act.Press, 0.7f, 0.5f), new(1.25f, Act.Move, 0.6f, 0.5f), new(1.3f, Act.Move, 0.45f, 0.5f), new(1.35f, Act.Move, 0.3f, 0.5f), new(1.4f, Act.Release, 0f, 0f),
@@ -32,9 +32,9 @@ public class ExampleAutoPlayer : Behaviour
     {
         if (input is null) return;
         float now = Time.TimeSinceLevelLoad;
-        while (next < Script.Length && Script[next].Time <= now)
+        while (next < s_script.Length && s_script[next].Time <= now)
         {
-            var cue = Script[next++];
+            var cue = s_script[next++];
             var p = new Vector2(cue.X * Screen.Width, cue.Y * Screen.Height);
             switch (cue.Act)
             {

@@ -6,8 +6,8 @@ namespace Tugfield.Game;
 /// <summary>Shows each recognised gesture as a message on the interface.</summary>
 public class GestureExample : Behaviour
 {
-    private static readonly Vector3 MessageStart = new(0f, 0.25f, 0f);
-    private static readonly Vector3 MessageEnd = new(0f, 0.3f, 0f);
+    private static readonly Vector3 s_messageStart = new(0f, 0.25f, 0f);
+    private static readonly Vector3 s_messageEnd = new(0f, 0.3f, 0f);
 
     public override void Start()
     {
@@ -41,6 +41,6 @@ public class GestureExample : Behaviour
     {
         var canvas = CanvasHandler.instance!;
         canvas.ClearUIMessages();
-        canvas.DisplayUIMessage(MessageStart, text, MessageEnd, 1f, 3f, 0.3f, 0.2f, 0.1f);
+        canvas.DisplayUIMessage(s_messageStart, text, s_messageEnd, 1f, 3f, 0.3f, 0.2f, 0.1f);
     }
 }

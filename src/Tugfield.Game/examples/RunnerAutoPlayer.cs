@@ -26,7 +26,7 @@ public class RunnerAutoPlayer : Behaviour
     private const float ProbeRadius = 0.7f;
     private const float CrossDistance = 1.5f;
     private const float SwitchMargin = 2f;
-    private static readonly Vector3 EdgeMargin = new(0.3f, 0f, 0f);
+    private static readonly Vector3 s_edgeMargin = new(0.3f, 0f, 0f);
 
     private ScriptedInput? input;
     private CharacterMovementAccelerated? runner;
@@ -119,8 +119,8 @@ public class RunnerAutoPlayer : Behaviour
                 var p = new Vector3(laneX[i], y + 1f, trackStartZ + (j + 0.5f) * cellLength);
                 // The runner falls once its centre leaves the ground: keep a margin from the edges.
                 bool hole = !Physics.Raycast(p, -Vector3.UnitY, 3f, groundMask)
-                    || !Physics.Raycast(p - EdgeMargin, -Vector3.UnitY, 3f, groundMask)
-                    || !Physics.Raycast(p + EdgeMargin, -Vector3.UnitY, 3f, groundMask);
+                    || !Physics.Raycast(p - s_edgeMargin, -Vector3.UnitY, 3f, groundMask)
+                    || !Physics.Raycast(p + s_edgeMargin, -Vector3.UnitY, 3f, groundMask);
                 bool wall = Physics.OverlapSphereNonAlloc(p, 0.45f, hits, blockMask) > 0;
                 blockedStatic[i * cellCount + j] = hole || wall;
             }

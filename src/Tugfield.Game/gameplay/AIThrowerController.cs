@@ -10,7 +10,7 @@ namespace Tugfield.Game;
 public class AIThrowerController : Behaviour
 {
     private const float PollInterval = 0.5f;
-    private static readonly WaitForSeconds Poll = new(PollInterval);
+    private static readonly WaitForSeconds s_poll = new(PollInterval);
 
     [RuntimeState] public Thrower? thrower;
     private bool isReady;
@@ -86,12 +86,12 @@ public class AIThrowerController : Behaviour
         if (LevelWaits())
         {
             while (LevelWaits()) yield return null;
-            yield return Poll;
+            yield return s_poll;
         }
         while (isActive)
         {
             if (isReady && !targetTransform) ChooseTarget();
-            yield return Poll;
+            yield return s_poll;
         }
     }
 

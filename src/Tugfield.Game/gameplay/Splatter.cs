@@ -7,7 +7,7 @@ namespace Tugfield.Game;
 public class Splatter : Behaviour
 {
     private const float GroundRay = 20f;
-    private static readonly Vector3 EnemyEffectDrop = new(0f, 0.3f, 0f);
+    private static readonly Vector3 s_enemyEffectDrop = new(0f, 0.3f, 0f);
 
     /// <summary>Splat left by a blue creature when no list is given.</summary>
     public Prefab? bluePrefab;
@@ -30,7 +30,7 @@ public class Splatter : Behaviour
     public void Splat() => SplatSide(bluePrefabs, 0, Transform.Position);
 
     /// <summary>A red decal below the creature and effect 1.</summary>
-    public void SplatEnemy() => SplatSide(redPrefabs, 1, Transform.Position - EnemyEffectDrop);
+    public void SplatEnemy() => SplatSide(redPrefabs, 1, Transform.Position - s_enemyEffectDrop);
 
     private void SplatSide(Prefab[] templates, int effectId, Vector3 effectAt)
     {
@@ -43,8 +43,8 @@ public class Splatter : Behaviour
 
     // Looking straight down with world up as the hint is Euler (90, 0, 0); written out because
     // the look rotation is degenerate there and picks its own spin.
-    private static readonly Quaternion FaceDown = Rotations.Euler(90f, 0f, 0f);
+    private static readonly Quaternion s_faceDown = Rotations.Euler(90f, 0f, 0f);
 
     /// <summary>Forward straight down, spun about the vertical by <paramref name="spin"/> degrees.</summary>
-    internal static Quaternion DecalRotation(float spin) => Rotations.AngleAxis(spin, Vectors.Down) * FaceDown;
+    internal static Quaternion DecalRotation(float spin) => Rotations.AngleAxis(spin, Vectors.Down) * s_faceDown;
 }

@@ -9,7 +9,7 @@ public class Thrower : Behaviour
     private const float ReloadDelay = 0.6f;
     /// <summary>How far behind the thrower's pivot the held creature sits.</summary>
     internal const float HeldBack = 0.22f;
-    private static readonly Vector3 HeldPosition = new(0f, 0f, -HeldBack);
+    private static readonly Vector3 s_heldPosition = new(0f, 0f, -HeldBack);
 
     /// <summary>Creature template it loads and throws: "BlueCreature" or "RedCreature", or a variant of them with other pull or speed.</summary>
     public Prefab? pullmanPrefab;
@@ -83,7 +83,7 @@ public class Thrower : Behaviour
         currentPuller = creature.GetComponent<PullerMovement>()!;
         currentPuller.isMoving = false;
         creature.AddComponent<ReadyCibi>();
-        Tween.MoveLocal(creature, HeldPosition, 0.12f).SetEase(Ease.Linear);
+        Tween.MoveLocal(creature, s_heldPosition, 0.12f).SetEase(Ease.Linear);
         OnPrepeared?.Invoke();
     }
 }

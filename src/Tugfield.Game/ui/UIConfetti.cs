@@ -15,7 +15,7 @@ public class UIConfetti : Behaviour
     public float maxSpeed = 760f;
     public Vector2 pieceSize = new(26f, 14f);
 
-    private static readonly Color[] Colors = [new(1f, 0.82f, 0.25f), new(0.18f, 0.48f, 1f), new(1f, 0.29f, 0.29f), new(0.3f, 0.85f, 0.45f), new(1f, 1f, 1f)];
+    private static readonly Color[] s_colors = [new(1f, 0.82f, 0.25f), new(0.18f, 0.48f, 1f), new(1f, 0.29f, 0.29f), new(0.3f, 0.85f, 0.45f), new(1f, 1f, 1f)];
 
     private RectTransform[] pieces = [];
     private Vector2[] velocity = [];
@@ -77,7 +77,7 @@ public class UIConfetti : Behaviour
         {
             var p = area.CreateChild("Piece", Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), Vector2.Zero, pieceSize * Range(0.8f, 1.3f));
             var image = p.GameObject.AddComponent<Image>();
-            image.Color = Colors[i % Colors.Length];
+            image.Color = s_colors[i % s_colors.Length];
             image.RaycastTarget = false;
             pieces[i] = p;
         }
