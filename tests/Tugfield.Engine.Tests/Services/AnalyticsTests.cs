@@ -23,7 +23,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Jsonl_appends_one_line_per_event_across_runs()
+    public void JsonlAppendsOneLinePerEventAcrossRuns()
     {
         new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
         var second = new JsonlAnalytics(_dir, () => Noon.AddSeconds(42));
@@ -47,7 +47,7 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("{\"event\":\"level_started\",\"lev", 2)]
     [InlineData("{\"event\":\"level_started\",\"level\":\"2\"}\n", 2)]
     [InlineData("", 1)]
-    public void After_a_torn_last_line_the_next_event_starts_on_a_line_of_its_own(string before, int expectedLines)
+    public void AfterATornLastLineTheNextEventStartsOnALineOfItsOwn(string before, int expectedLines)
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, JsonlAnalytics.FileName);
@@ -77,7 +77,7 @@ public sealed class AnalyticsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ExtraValues))]
-    public void Extra_values_are_written_as_json(object value, string json)
+    public void ExtraValuesAreWrittenAsJson(object value, string json)
     {
         new JsonlAnalytics(_dir, () => Noon).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["v"] = value });
 
@@ -86,7 +86,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_append_is_logged_and_play_goes_on()
+    public void AFailedAppendIsLoggedAndPlayGoesOn()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "blocker"), "");
@@ -100,7 +100,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_default_slot_records_what_the_game_reports()
+    public void TheDefaultSlotRecordsWhatTheGameReports()
     {
         var extra = new Dictionary<string, object> { ["red"] = 1 };
         Analytics.LevelStarted("2");

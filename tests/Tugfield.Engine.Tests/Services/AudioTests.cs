@@ -49,7 +49,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void Clips_load_once_by_name_with_their_length_and_bad_names_give_nothing()
+    public void ClipsLoadOnceByNameWithTheirLengthAndBadNamesGiveNothing()
     {
         var beep = AudioClip.Load("beep");
         Assert.NotNull(beep);
@@ -63,7 +63,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void A_scene_file_names_clips_and_a_source_that_plays_on_awake_is_heard()
+    public void ASceneFileNamesClipsAndASourceThatPlaysOnAwakeIsHeard()
     {
         var scene = Path.Combine(_assets, "speakers.scene.json");
         File.WriteAllText(scene, """
@@ -83,7 +83,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void One_shots_overlap_each_other_and_the_playing_clip()
+    public void OneShotsOverlapEachOtherAndThePlayingClip()
     {
         var beep = AudioClip.Load("beep")!;
         _source.Clip = AudioClip.Load("boom");
@@ -105,7 +105,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void Play_restarts_the_clip_and_a_looping_one_sounds_until_stopped_or_disabled()
+    public void PlayRestartsTheClipAndALoopingOneSoundsUntilStoppedOrDisabled()
     {
         _source.Clip = AudioClip.Load("beep");
         _source.Loop = true;
@@ -125,7 +125,7 @@ public sealed class AudioTests : WorldTest
     }
 
     [Fact]
-    public void Muting_silences_every_play_and_the_device_volume_until_unmuted()
+    public void MutingSilencesEveryPlayAndTheDeviceVolumeUntilUnmuted()
     {
         var beep = AudioClip.Load("beep")!;
         AudioListener.Volume = 0.6f;
@@ -155,7 +155,7 @@ public sealed class AudioTests : WorldTest
     [Theory]
     [InlineData(false, 0)]
     [InlineData(true, -1)]
-    public void Without_a_device_or_a_loadable_clip_everything_stays_silent(bool ready, int clipHandle)
+    public void WithoutADeviceOrALoadableClipEverythingStaysSilent(bool ready, int clipHandle)
     {
         var device = new NoDevice(ready, clipHandle);
         Audio.Backend = device;

@@ -7,7 +7,7 @@ public sealed class HapticsTests : IDisposable
     public void Dispose() => Haptics.ResetForTests();
 
     [Fact]
-    public void Records_requests_in_order_and_drops_them_while_off_or_none()
+    public void RecordsRequestsInOrderAndDropsThemWhileOffOrNone()
     {
         float now = 0f;
         var haptics = new RecordingHaptics { Clock = () => now };
@@ -29,7 +29,7 @@ public sealed class HapticsTests : IDisposable
     }
 
     [Fact]
-    public void Keeps_only_the_last_requests_oldest_first()
+    public void KeepsOnlyTheLastRequestsOldestFirst()
     {
         var haptics = new RecordingHaptics(capacity: 3);
         HapticTypes[] played = [HapticTypes.Success, HapticTypes.Warning, HapticTypes.Success, HapticTypes.LightImpact, HapticTypes.HeavyImpact];
@@ -54,7 +54,7 @@ public sealed class HapticsTests : IDisposable
     }
 
     [Fact]
-    public void The_slot_forwards_the_switch_and_the_requests()
+    public void TheSlotForwardsTheSwitchAndTheRequests()
     {
         var mine = new RecordingHaptics();
         Haptics.Current = mine;
@@ -70,13 +70,13 @@ public sealed class HapticsTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_kind_is_an_error()
+    public void AnUnknownKindIsAnError()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Haptics.Play((HapticTypes)42));
     }
 
     [Fact]
-    public void Playing_allocates_nothing()
+    public void PlayingAllocatesNothing()
     {
         float now = 0f;
         var haptics = new RecordingHaptics { Clock = () => now };

@@ -44,7 +44,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void A_pooled_effect_that_stops_goes_back_to_its_pool_and_plays_again_when_handed_out()
+    public void APooledEffectThatStopsGoesBackToItsPoolAndPlaysAgainWhenHandedOut()
     {
         var puff = Prefab.Load("Puff");
         var first = ObjectPool.Spawn(puff, Vector3.Zero, Quaternion.Identity);
@@ -69,7 +69,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void A_recycled_instance_is_parked_and_handed_out_again_enabled_at_the_new_pose()
+    public void ARecycledInstanceIsParkedAndHandedOutAgainEnabledAtTheNewPose()
     {
         var holder = new GameObject("holder");
         holder.Transform.Position = new Vector3(0, 10, 0);
@@ -98,7 +98,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void A_prewarmed_pool_hands_out_its_waiting_instances_before_building_new_ones()
+    public void APrewarmedPoolHandsOutItsWaitingInstancesBeforeBuildingNewOnes()
     {
         ObjectPool.CreatePool(_crate, 3);
         ObjectPool.CreatePool(_crate, 3);
@@ -115,7 +115,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void Recycling_an_object_the_pool_did_not_hand_out_destroys_it()
+    public void RecyclingAnObjectThePoolDidNotHandOutDestroysIt()
     {
         var foreign = new GameObject("foreign");
         var crate = ObjectPool.Spawn(_crate, Vector3.Zero, Quaternion.Identity);
@@ -135,7 +135,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void GetSpawned_lists_the_live_instances_out_of_the_pool_per_template()
+    public void GetSpawnedListsTheLiveInstancesOutOfThePoolPerTemplate()
     {
         var a = ObjectPool.Spawn(_crate, Vector3.Zero, Quaternion.Identity);
         var b = ObjectPool.Spawn(_crate, Vector3.Zero, Quaternion.Identity);
@@ -156,7 +156,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void Instances_destroyed_by_a_scene_load_are_never_handed_out_again()
+    public void InstancesDestroyedByASceneLoadAreNeverHandedOutAgain()
     {
         var parked = ObjectPool.Spawn(_crate, Vector3.Zero, Quaternion.Identity);
         var outside = ObjectPool.Spawn(_crate, Vector3.Zero, Quaternion.Identity);
@@ -175,7 +175,7 @@ public sealed class ObjectPoolTests : WorldTest
     }
 
     [Fact]
-    public void A_new_world_starts_with_empty_pools()
+    public void ANewWorldStartsWithEmptyPools()
     {
         var old = ObjectPool.Spawn(_crate, Vector3.Zero, Quaternion.Identity);
         ObjectPool.Recycle(old);

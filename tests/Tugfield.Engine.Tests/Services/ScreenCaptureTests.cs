@@ -16,7 +16,7 @@ public sealed class ScreenCaptureTests : WorldTest
     }
 
     [Fact]
-    public void A_headless_request_is_recorded_and_logged_and_its_missing_folder_is_made()
+    public void AHeadlessRequestIsRecordedAndLoggedAndItsMissingFolderIsMade()
     {
         Step(3);
         ScreenCapture.CaptureScreenshot(_dir + "\\data\\SS\\shot0.png", 2);
@@ -30,7 +30,7 @@ public sealed class ScreenCaptureTests : WorldTest
     }
 
     [Fact]
-    public void A_renderer_that_captures_takes_the_waiting_requests_once()
+    public void ARendererThatCapturesTakesTheWaitingRequestsOnce()
     {
         ScreenCapture.CanCapture = true;
         ScreenCapture.CaptureScreenshot(Path.Combine(_dir, "a.png"));
@@ -45,7 +45,7 @@ public sealed class ScreenCaptureTests : WorldTest
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_made_is_logged_as_an_error_not_thrown()
+    public void AFolderThatCannotBeMadeIsLoggedAsAnErrorNotThrown()
     {
         var blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "");

@@ -6,7 +6,7 @@ public sealed class EasingTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Every_curve_has_exact_ends_and_clamps_time(Ease ease)
+    public void EveryCurveHasExactEndsAndClampsTime(Ease ease)
     {
         float end = ease is Ease.Punch or Ease.Shake ? 0f : 1f;
 
@@ -41,7 +41,7 @@ public sealed class EasingTests
     [InlineData(Ease.EaseInElastic, 0.5f, -0.015625f)]
     [InlineData(Ease.Spring, 0.5f, 1.0510158f)]
     [InlineData(Ease.Spring, 0.25f, 0.6633367f)]
-    public void Known_values(Ease ease, float t, float expected)
+    public void KnownValues(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-5f);
     }
@@ -57,7 +57,7 @@ public sealed class EasingTests
     [InlineData(Ease.EaseInBounce, Ease.EaseOutBounce, Ease.EaseInOutBounce)]
     [InlineData(Ease.EaseInBack, Ease.EaseOutBack, Ease.EaseInOutBack)]
     [InlineData(Ease.EaseInElastic, Ease.EaseOutElastic, Ease.EaseInOutElastic)]
-    public void Out_and_in_out_mirror_the_in_curve(Ease inEase, Ease outEase, Ease inOutEase)
+    public void OutAndInOutMirrorTheInCurve(Ease inEase, Ease outEase, Ease inOutEase)
     {
         for (float t = 0.05f; t < 1f; t += 0.1f)
         {
@@ -75,7 +75,7 @@ public sealed class EasingTests
     [InlineData(Ease.EaseInOutSine)]
     [InlineData(Ease.EaseInOutExpo)]
     [InlineData(Ease.EaseOutCirc)]
-    public void Plain_curves_never_go_back(Ease ease)
+    public void PlainCurvesNeverGoBack(Ease ease)
     {
         float previous = 0f;
         for (int i = 1; i <= 200; i++)
@@ -89,7 +89,7 @@ public sealed class EasingTests
     [Theory]
     [InlineData(Ease.Punch)]
     [InlineData(Ease.Shake)]
-    public void Offsets_swing_both_ways_within_one_and_die_down(Ease ease)
+    public void OffsetsSwingBothWaysWithinOneAndDieDown(Ease ease)
     {
         float max = 0f, min = 0f, late = 0f;
         for (int i = 1; i < 400; i++)
@@ -106,7 +106,7 @@ public sealed class EasingTests
     }
 
     [Fact]
-    public void Spring_overshoots_and_settles()
+    public void SpringOvershootsAndSettles()
     {
         Assert.True(Easing.Evaluate(Ease.Spring, 0.5f) > 1f);
         Assert.Equal(1f, Easing.Evaluate(Ease.Spring, 0.999f), 0.01f);
@@ -123,7 +123,7 @@ public sealed class EasingTests
     [InlineData("punch", Ease.Punch)]
     [InlineData("shake", Ease.Shake)]
     [InlineData("easeShake", Ease.Shake)]
-    public void Parses_names_in_any_case(string name, Ease expected)
+    public void ParsesNamesInAnyCase(string name, Ease expected)
     {
         Assert.True(Easing.TryParse(name, out var ease));
         Assert.Equal(expected, ease);
@@ -136,13 +136,13 @@ public sealed class EasingTests
     [InlineData("3")]
     [InlineData(" linear")]
     [InlineData("Linear, Spring")]
-    public void Refuses_unknown_names(string? name)
+    public void RefusesUnknownNames(string? name)
     {
         Assert.False(Easing.TryParse(name, out _));
     }
 
     [Fact]
-    public void Evaluating_allocates_nothing()
+    public void EvaluatingAllocatesNothing()
     {
         var eases = Enum.GetValues<Ease>();
         float sum = 0f;

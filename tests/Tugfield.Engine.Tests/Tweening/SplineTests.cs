@@ -15,7 +15,7 @@ public sealed class SplineTests
     ];
 
     [Fact]
-    public void Passes_through_every_point_at_its_distance_and_ends_on_the_last()
+    public void PassesThroughEveryPointAtItsDistanceAndEndsOnTheLast()
     {
         var spline = new Spline(Path);
 
@@ -35,7 +35,7 @@ public sealed class SplineTests
     }
 
     [Fact]
-    public void Equal_fractions_cover_equal_distances()
+    public void EqualFractionsCoverEqualDistances()
     {
         var spline = new Spline(Path);
         const int steps = 40;
@@ -51,7 +51,7 @@ public sealed class SplineTests
     }
 
     [Fact]
-    public void Two_points_make_a_straight_line_travelled_evenly()
+    public void TwoPointsMakeAStraightLineTravelledEvenly()
     {
         var a = new Vector3(1, 2, 3);
         var b = new Vector3(1, 2, 13);
@@ -63,7 +63,7 @@ public sealed class SplineTests
     }
 
     [Fact]
-    public void Points_on_a_circle_measure_its_circumference()
+    public void PointsOnACircleMeasureItsCircumference()
     {
         var points = new Vector3[33];
         for (int i = 0; i < points.Length; i++)
@@ -79,7 +79,7 @@ public sealed class SplineTests
     }
 
     [Fact]
-    public void A_single_point_is_a_curve_of_no_length()
+    public void ASinglePointIsACurveOfNoLength()
     {
         var p = new Vector3(3, 0, 1);
         var spline = new Spline([p]);
@@ -90,7 +90,7 @@ public sealed class SplineTests
     }
 
     [Fact]
-    public void Repeated_points_count_once()
+    public void RepeatedPointsCountOnce()
     {
         var end = new Vector3(0, 0, 4);
         var spline = new Spline([Vector3.Zero, Vector3.Zero, end, end]);
@@ -102,7 +102,7 @@ public sealed class SplineTests
     }
 
     [Fact]
-    public void Sampling_allocates_nothing()
+    public void SamplingAllocatesNothing()
     {
         var spline = new Spline(Path);
         var sum = spline.PointAtDistance(1f);

@@ -12,7 +12,7 @@ public sealed class TweenControlTests : WorldTest
     public TweenControlTests() => _go = new GameObject("mover");
 
     [Fact]
-    public void Cancel_stops_every_tween_of_the_object_and_its_components_without_callbacks()
+    public void CancelStopsEveryTweenOfTheObjectAndItsComponentsWithoutCallbacks()
     {
         var group = _go.AddComponent<CanvasGroup>();
         var rect = _go.EnsureRectTransform();
@@ -40,7 +40,7 @@ public sealed class TweenControlTests : WorldTest
     }
 
     [Fact]
-    public void Tweens_follow_the_time_scale_unless_told_to_use_real_time()
+    public void TweensFollowTheTimeScaleUnlessToldToUseRealTime()
     {
         Time.TimeScale = 0.2f;
         var real = new GameObject("real");
@@ -58,7 +58,7 @@ public sealed class TweenControlTests : WorldTest
     }
 
     [Fact]
-    public void A_tween_whose_object_or_component_dies_stops_silently()
+    public void ATweenWhoseObjectOrComponentDiesStopsSilently()
     {
         int completions = 0, updates = 0;
         var move = Tween.Move(_go, Vector3.One, 1).SetOnComplete(() => completions++);
@@ -82,7 +82,7 @@ public sealed class TweenControlTests : WorldTest
     }
 
     [Fact]
-    public void A_stale_handle_does_nothing_to_the_tween_that_reuses_its_slot()
+    public void AStaleHandleDoesNothingToTheTweenThatReusesItsSlot()
     {
         var first = Tween.MoveLocalX(_go, 1, 0.1f);
         Step(10);
@@ -108,7 +108,7 @@ public sealed class TweenControlTests : WorldTest
     }
 
     [Fact]
-    public void Completion_callbacks_may_chain_new_tweens_and_cancel_others()
+    public void CompletionCallbacksMayChainNewTweensAndCancelOthers()
     {
         var early = new GameObject("early");
         var late = new GameObject("late");
@@ -134,7 +134,7 @@ public sealed class TweenControlTests : WorldTest
     }
 
     [Fact]
-    public void A_throwing_callback_is_logged_and_the_other_tweens_go_on()
+    public void AThrowingCallbackIsLoggedAndTheOtherTweensGoOn()
     {
         var other = new GameObject("other");
         Tween.MoveLocalX(_go, 1, 0.25f).SetOnComplete(() => throw new InvalidOperationException("boom"));

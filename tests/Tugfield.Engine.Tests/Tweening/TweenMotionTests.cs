@@ -66,7 +66,7 @@ public sealed class TweenMotionTests : WorldTest
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Every_kind_is_halfway_at_half_time_and_lands_exactly_on_its_end_at_its_duration(string kind)
+    public void EveryKindIsHalfwayAtHalfTimeAndLandsExactlyOnItsEndAtItsDuration(string kind)
     {
         var (start, read, from, to) = Case(kind);
         int completions = 0;
@@ -87,7 +87,7 @@ public sealed class TweenMotionTests : WorldTest
     }
 
     [Fact]
-    public void A_delayed_tween_waits_then_starts_from_wherever_the_object_is_by_then()
+    public void ADelayedTweenWaitsThenStartsFromWhereverTheObjectIsByThen()
     {
         _go.Transform.Position = Vector3.Zero;
         var handle = Tween.Move(_go, new Vector3(0, 4, 0), 0.5f).SetDelay(0.5f);
@@ -107,7 +107,7 @@ public sealed class TweenMotionTests : WorldTest
     }
 
     [Fact]
-    public void A_delayed_call_runs_once_after_its_delay()
+    public void ADelayedCallRunsOnceAfterItsDelay()
     {
         int calls = 0;
         Tween.DelayedCall(_go, 0.5f, () => calls++);
@@ -120,7 +120,7 @@ public sealed class TweenMotionTests : WorldTest
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void A_counted_ping_pong_goes_there_and_back_and_ends_on_its_start(int roundTrips)
+    public void ACountedPingPongGoesThereAndBackAndEndsOnItsStart(int roundTrips)
     {
         _go.Transform.LocalPosition = new Vector3(0, 2, 0);
         int completions = 0;
@@ -145,7 +145,7 @@ public sealed class TweenMotionTests : WorldTest
     }
 
     [Fact]
-    public void An_endless_ping_pong_keeps_swinging_between_its_ends()
+    public void AnEndlessPingPongKeepsSwingingBetweenItsEnds()
     {
         var handle = Tween.Scale(_go, new Vector3(2, 2, 2), 0.5f).SetLoopPingPong();
         Step(60 * 100);
@@ -161,7 +161,7 @@ public sealed class TweenMotionTests : WorldTest
     }
 
     [Fact]
-    public void A_springy_hop_on_local_y_leaves_the_other_axes_to_other_motion()
+    public void ASpringyHopOnLocalYLeavesTheOtherAxesToOtherMotion()
     {
         _go.AddComponent<Runner>();
         Tween.MoveLocalY(_go, 0.5f, 0.2f).SetEase(Ease.Spring).SetLoopPingPong();
@@ -181,7 +181,7 @@ public sealed class TweenMotionTests : WorldTest
     [InlineData(Ease.Punch, false)]
     [InlineData(Ease.Shake, false)]
     [InlineData(Ease.Spring, true)]
-    public void Spring_punch_and_shake_swing_the_value_and_settle_where_the_curve_ends(Ease ease, bool endsOnTarget)
+    public void SpringPunchAndShakeSwingTheValueAndSettleWhereTheCurveEnds(Ease ease, bool endsOnTarget)
     {
         _go.Transform.Position = new Vector3(1, 0, 0);
         Tween.Scale(_go, new Vector3(2, 2, 2), 0.5f).SetEase(ease);
@@ -198,7 +198,7 @@ public sealed class TweenMotionTests : WorldTest
     }
 
     [Fact]
-    public void A_spline_tween_passes_its_inner_points_at_an_even_pace_and_ends_on_the_last()
+    public void ASplineTweenPassesItsInnerPointsAtAnEvenPaceAndEndsOnTheLast()
     {
         Vector3[] points = [new(0, 0, 0), new(2, 0, 1), new(3, 2, 4), new(1, 1, 6), new(-1, 0, 7)];
         _go.Transform.Position = new Vector3(50, 50, 50);
@@ -225,7 +225,7 @@ public sealed class TweenMotionTests : WorldTest
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void RotateAround_turns_by_the_total_angle_about_a_local_or_world_axis(bool worldSpace)
+    public void RotateAroundTurnsByTheTotalAngleAboutALocalOrWorldAxis(bool worldSpace)
     {
         var tilt = Rotations.Euler(90, 0, 0);
         _go.Transform.Rotation = tilt;
