@@ -13,7 +13,7 @@ namespace Tugfield.Bench;
 public static class StartupBench
 {
     private const int Pairs = 9;
-    private static readonly int[] Seeds = [1, 2, 3];
+    private static readonly int[] s_seeds = [1, 2, 3];
 
     public static void Run()
     {
@@ -67,7 +67,7 @@ public static class StartupBench
             var ratios = new List<double>();
             var worst = new List<double>();
             var compiled = new List<double>();
-            foreach (int seed in Seeds)
+            foreach (int seed in s_seeds)
             {
                 var times = Path.Combine(data, $"frames-{seed}.txt");
                 string[] args = [.. prefix, "--headless", "--scene", "Loop04", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),

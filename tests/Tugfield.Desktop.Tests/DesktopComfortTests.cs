@@ -8,7 +8,7 @@ namespace Tugfield.Desktop.Tests;
 [Collection(XServerCollection.Name)]
 public sealed class DesktopComfortTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(90);
 
     private readonly XServer _x;
     private readonly ITestOutputHelper _output;
@@ -129,7 +129,7 @@ public sealed class DesktopComfortTests : IDisposable
     private void Close(ProgramRun run, string window)
     {
         WindowClose.Request(_x.Display, window);
-        int code = run.WaitForExit(Patience);
+        int code = run.WaitForExit(s_patience);
         _output.WriteLine($"exit {code}\nstderr:\n{run.StandardError}");
     }
 

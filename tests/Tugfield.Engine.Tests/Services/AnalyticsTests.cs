@@ -4,7 +4,7 @@ namespace Tugfield.Engine.Tests.Services;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private static readonly DateTime Noon = new(2026, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
+    private static readonly DateTime s_noon = new(2026, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tugfield-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
@@ -25,8 +25,8 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void JsonlAppendsOneLinePerEventAcrossRuns()
     {
-        new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
-        var second = new JsonlAnalytics(_dir, () => Noon.AddSeconds(42));
+        new JsonlAnalytics(_dir, () => s_noon).LevelStarted("3");
+        var second = new JsonlAnalytics(_dir, () => s_noon.AddSeconds(42));
         second.LevelFinished(true, 120, "3", new Dictionary<string, object> { ["blue"] = 3, ["scene"] = "Loop02" });
         second.LevelFinished(false, 0, "4");
 
@@ -53,7 +53,7 @@ public sealed class AnalyticsTests : IDisposable
         var path = Path.Combine(_dir, JsonlAnalytics.FileName);
         File.WriteAllText(path, before);
 
-        new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
+        new JsonlAnalytics(_dir, () => s_noon).LevelStarted("3");
 
         var lines = File.ReadAllText(path).Split('\n');
         Assert.Equal("", lines[^1]);
@@ -79,7 +79,7 @@ public sealed class AnalyticsTests : IDisposable
     [MemberData(nameof(ExtraValues))]
     public void ExtraValuesAreWrittenAsJson(object value, string json)
     {
-        new JsonlAnalytics(_dir, () => Noon).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["v"] = value });
+        new JsonlAnalytics(_dir, () => s_noon).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["v"] = value });
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, JsonlAnalytics.FileName)));
         Assert.Equal(json, doc.RootElement.GetProperty("extra").GetProperty("v").GetRawText());

@@ -5,7 +5,7 @@ namespace Tugfield.Engine.Tests.Tweening;
 public sealed class SplineTests
 {
     // Uneven spacing on purpose: moving by the curve's parameter instead of its length would show.
-    private static readonly Vector3[] Path =
+    private static readonly Vector3[] s_path =
     [
         new(0, 0, 0),
         new(1.5f, 0, 0.5f),
@@ -17,27 +17,27 @@ public sealed class SplineTests
     [Fact]
     public void PassesThroughEveryPointAtItsDistanceAndEndsOnTheLast()
     {
-        var spline = new Spline(Path);
+        var spline = new Spline(s_path);
 
         float previous = -1f;
-        for (int i = 0; i < Path.Length; i++)
+        for (int i = 0; i < s_path.Length; i++)
         {
             float d = spline.DistanceAtPoint(i);
             Assert.True(d > previous);
-            AssertNear(Path[i], spline.PointAtDistance(d), 1e-5f);
+            AssertNear(s_path[i], spline.PointAtDistance(d), 1e-5f);
             previous = d;
         }
-        Assert.Equal(spline.Length, spline.DistanceAtPoint(Path.Length - 1));
-        Assert.Equal(Path[0], spline.PointAtFraction(0f));
-        Assert.Equal(Path[^1], spline.PointAtFraction(1f));
-        Assert.Equal(Path[0], spline.PointAtDistance(-3f));
-        Assert.Equal(Path[^1], spline.PointAtDistance(spline.Length + 3f));
+        Assert.Equal(spline.Length, spline.DistanceAtPoint(s_path.Length - 1));
+        Assert.Equal(s_path[0], spline.PointAtFraction(0f));
+        Assert.Equal(s_path[^1], spline.PointAtFraction(1f));
+        Assert.Equal(s_path[0], spline.PointAtDistance(-3f));
+        Assert.Equal(s_path[^1], spline.PointAtDistance(spline.Length + 3f));
     }
 
     [Fact]
     public void EqualFractionsCoverEqualDistances()
     {
-        var spline = new Spline(Path);
+        var spline = new Spline(s_path);
         const int steps = 40;
         float expected = spline.Length / steps;
 
@@ -104,7 +104,7 @@ public sealed class SplineTests
     [Fact]
     public void SamplingAllocatesNothing()
     {
-        var spline = new Spline(Path);
+        var spline = new Spline(s_path);
         var sum = spline.PointAtDistance(1f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -5,7 +5,7 @@ namespace Tugfield.Game.Tests.screens;
 
 public class StartControlTests : ScreensTest
 {
-    private static readonly Vector2 OpenSpot = new(270, 480);
+    private static readonly Vector2 s_openSpot = new(270, 480);
 
     private (GameManager Game, GameObject Settings) TapFixture()
     {
@@ -28,7 +28,7 @@ public class StartControlTests : ScreensTest
         SceneManager.LoadNow(TempScene("""{ "objects": [] }"""), "Blank", -1);
         var (game, _) = TapFixture();
         StepSeconds(pressAt - Frame);
-        Finger.Press(OpenSpot);
+        Finger.Press(s_openSpot);
         Step();
         Assert.Equal(expected, game.gameState);
         StepSeconds(0.5f);
@@ -41,13 +41,13 @@ public class StartControlTests : ScreensTest
         var (game, settings) = TapFixture();
         settings.SetActive(true);
         StepSeconds(0.3f);
-        Finger.Press(OpenSpot);
+        Finger.Press(s_openSpot);
         Step();
         Finger.Release();
         Step();
         Assert.Equal(GameState.READY, game.gameState);
         settings.SetActive(false);
-        Finger.Press(OpenSpot);
+        Finger.Press(s_openSpot);
         Step();
         Assert.Equal(GameState.INGAME, game.gameState);
     }
@@ -65,13 +65,13 @@ public class StartControlTests : ScreensTest
         Finger.Release();
         Step();
         Assert.True(h.settingsPanel.ActiveSelf);
-        Finger.Press(OpenSpot);
+        Finger.Press(s_openSpot);
         Step();
         Assert.Equal(GameState.READY, GameManager.instance.gameState);
         h.SettingsMenu();
         Finger.Release();
         Step();
-        Finger.Press(OpenSpot);
+        Finger.Press(s_openSpot);
         Step();
         Assert.Equal(GameState.INGAME, GameManager.instance.gameState);
         Assert.False(h.startPanel.ActiveSelf);

@@ -5,7 +5,7 @@ namespace Tugfield.Game.Tests.services;
 
 public class ZoningTests : GameTest
 {
-    private static readonly Material[] Looks = [new("zone0", Color.Red), new("zone1", Color.Green), new("zone2", Color.Blue)];
+    private static readonly Material[] s_looks = [new("zone0", Color.Red), new("zone1", Color.Green), new("zone2", Color.Blue)];
 
     private static void AtLevel(int level)
     {
@@ -20,7 +20,7 @@ public class ZoningTests : GameTest
         var go = new GameObject("zoning");
         go.SetActive(false);
         var zm = go.AddComponent<ZoningManager>();
-        for (int i = 0; i < palettes; i++) zm.palettes.Add(new Palette { materials = [Looks[i]] });
+        for (int i = 0; i < palettes; i++) zm.palettes.Add(new Palette { materials = [s_looks[i]] });
         zm.levelsPerPalette = levelsPerPalette;
         go.SetActive(true);
         return zm;
@@ -41,7 +41,7 @@ public class ZoningTests : GameTest
         AtLevel(level);
         var zm = Manager(palettes, levelsPerPalette);
         Assert.True(zm.isReady);
-        Assert.Same(Looks[expected], zm.activePalette!.materials[0]);
+        Assert.Same(s_looks[expected], zm.activePalette!.materials[0]);
     }
 
     [Fact]
@@ -50,8 +50,8 @@ public class ZoningTests : GameTest
         var first = Manager(2, 1);
         var second = Manager(3, 1);
         Assert.Same(first, ZoningManager.instance);
-        Assert.Same(Looks[0], second.GetMaterial(Materials.GROUND));
-        Assert.Same(Looks[0], Essentials.GetMaterial(Materials.GROUND));
+        Assert.Same(s_looks[0], second.GetMaterial(Materials.GROUND));
+        Assert.Same(s_looks[0], Essentials.GetMaterial(Materials.GROUND));
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public class ZoningTests : GameTest
         Assert.True(zonable.IsInvoking("ApplyMaterial"));
         Assert.Same(original, renderer.Material);
 
-        zm.palettes.Add(new Palette { materials = [Looks[2]] });
+        zm.palettes.Add(new Palette { materials = [s_looks[2]] });
         zm.activePalette = zm.palettes[0];
         zm.isReady = true;
         StepSeconds(0.15f);
-        Assert.Same(Looks[2], renderer.Material);
+        Assert.Same(s_looks[2], renderer.Material);
         Assert.False(zonable.IsInvoking("ApplyMaterial"));
     }
 
@@ -93,9 +93,9 @@ public class ZoningTests : GameTest
         renderer.Material = own;
         var go = new GameObject("simple");
         go.SetActive(false);
-        go.AddComponent<SimpleZoningManager>().materials = Looks;
+        go.AddComponent<SimpleZoningManager>().materials = s_looks;
         go.SetActive(true);
         Step();
-        Assert.Same(expected is { } k ? Looks[k] : own, renderer.Material);
+        Assert.Same(expected is { } k ? s_looks[k] : own, renderer.Material);
     }
 }

@@ -5,14 +5,14 @@ namespace Tugfield.Game.Tests.targets;
 
 public class RewardShowTests : TargetsTest
 {
-    private static readonly Vector3 PlayerAt = new(0, 0, -25);
-    private static readonly Vector3 EnemyAt = new(0, 0, 25);
+    private static readonly Vector3 s_playerAt = new(0, 0, -25);
+    private static readonly Vector3 s_enemyAt = new(0, 0, 25);
 
     private static void Throwers()
     {
-        PlayerThrowerAt(PlayerAt);
+        PlayerThrowerAt(s_playerAt);
         // Only where the opponent stands matters here; without a thrower beside it the controller stays off.
-        var enemy = new GameObject("EnemyThrower") { Transform = { Position = EnemyAt } }.AddComponent<AIThrowerController>();
+        var enemy = new GameObject("EnemyThrower") { Transform = { Position = s_enemyAt } }.AddComponent<AIThrowerController>();
         enemy.Enabled = false;
     }
 
@@ -103,7 +103,7 @@ public class RewardShowTests : TargetsTest
         var rig = Safe(new Vector3(0, 0, z), 5);
         Step();
         rig.Safe.OnInteract();
-        var goal = toPlayer ? PlayerAt : EnemyAt;
+        var goal = toPlayer ? s_playerAt : s_enemyAt;
 
         var left = new float[5];
         var gone = new float[5];
