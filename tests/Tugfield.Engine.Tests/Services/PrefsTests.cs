@@ -30,7 +30,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ValuesSurviveARestartWithTheirKinds()
+    public void Values_survive_a_restart_with_their_kinds()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 7);
@@ -53,7 +53,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AHandWrittenFileReadsNumbersAndStrings()
+    public void A_hand_written_file_reads_numbers_and_strings()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x" }""");
@@ -77,7 +77,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"lev")]
     [InlineData("{\"level\" 4}")]
     [InlineData("garbage")]
-    public void ACorruptFileIsKeptAsideAndPlayStartsFromDefaults(string content)
+    public void A_corrupt_file_is_kept_aside_and_play_starts_from_defaults(string content)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, content);
@@ -100,7 +100,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void EachCorruptFileGetsItsOwnName()
+    public void Each_corrupt_file_gets_its_own_name()
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
         Directory.CreateDirectory(_dir);
@@ -117,7 +117,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AWriteInterruptedBeforeItsRenameLeavesTheOldFileAndIsIgnored()
+    public void A_write_interrupted_before_its_rename_leaves_the_old_file_and_is_ignored()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 3);
@@ -143,7 +143,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AWriteThatFailsBeforeItsRenameLeavesTheOldFileAsItWas()
+    public void A_write_that_fails_before_its_rename_leaves_the_old_file_as_it_was()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 3);
@@ -165,7 +165,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void FlushIfDirtyWritesOnlyAfterAChange()
+    public void FlushIfDirty_writes_only_after_a_change()
     {
         Prefs.Open(_dir);
         Prefs.FlushIfDirty();
@@ -188,7 +188,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AFailedWriteIsLoggedOnceAndRetriedOnTheNextChange()
+    public void A_failed_write_is_logged_once_and_retried_on_the_next_change()
     {
         Prefs.Open(_dir);
         Directory.CreateDirectory(PrefsPath + ".tmp");   // blocks the temporary file
@@ -207,7 +207,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void GettersReturnTheDefaultForAMissingKeyOrAnotherKind()
+    public void Getters_return_the_default_for_a_missing_key_or_another_kind()
     {
         Prefs.SetString("name", "blue");
         Prefs.SetInt("level", 3);
@@ -226,14 +226,14 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void AFloatThatJSONCannotHoldIsRefused(float value)
+    public void A_float_that_JSON_cannot_hold_is_refused(float value)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Prefs.SetFloat("volume", value));
         Assert.False(Prefs.HasKey("volume"));
     }
 
     [Fact]
-    public void SettingAndReadingAKnownKeyAllocatesNothing()
+    public void Setting_and_reading_a_known_key_allocates_nothing()
     {
         Prefs.SetInt("level", 0);
         Prefs.GetInt("level");
@@ -267,7 +267,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"level\": 5, \"Currency\": 30,", "level=5,Currency=30", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30} trailing", "level=5,Currency=30", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30}\u0000\u0000\u0000", "level=5,Currency=30", "damaged")]
-    public void ABadOrTornEntryIsDroppedAloneAndTheOriginalIsKeptAside(string content, string kept, string named)
+    public void A_bad_or_torn_entry_is_dropped_alone_and_the_original_is_kept_aside(string content, string kept, string named)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, content);
@@ -293,7 +293,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData("\"name\": \"\xff\"", "level=5,Currency=30", "'name'")]
     [InlineData("\"\xff\": 1", "level=5", "damaged")]
-    public void TextThatIsNotUTF8IsDroppedLikeAnyBadValue(string middle, string kept, string named)
+    public void Text_that_is_not_UTF8_is_dropped_like_any_bad_value(string middle, string kept, string named)
     {
         Directory.CreateDirectory(_dir);
         // The \xff stands for the single byte 0xFF, which no UTF-8 text holds.
@@ -315,7 +315,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("12.0", 12, false)]
     [InlineData("1.2e1", 12, false)]
     [InlineData("-3.0", -3, false)]
-    public void ALevelOfTheWrongKindIsDroppedWithOneWarningAndTheRestIsKept(string level, int expected, bool bad)
+    public void A_level_of_the_wrong_kind_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
     {
         Directory.CreateDirectory(_dir);
         var content = $"{{\"Currency\": 30, \"level\": {level}, \"name\": \"blue\"}}";
@@ -343,7 +343,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AByteOrderMarkIsFine()
+    public void A_byte_order_mark_is_fine()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{\"level\": 7}"u8]);
@@ -353,7 +353,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void DeleteAllThenSaveLeavesNothingForTheNextStart()
+    public void Delete_all_then_save_leaves_nothing_for_the_next_start()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 8);
@@ -373,7 +373,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"level\": 4")]
     [InlineData("{\"level\": 5, \"bad\": true}")]
     [InlineData("{\"level\": 5, \"Currency\": 3")]
-    public void ABadFileThatCannotBeKeptAsideIsNeverSavedOver(string content)
+    public void A_bad_file_that_cannot_be_kept_aside_is_never_saved_over(string content)
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
         PrefsFile.UtcNow = () => now;
@@ -396,7 +396,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void AReadOnlyStoreReadsTheFileAndNeverWrites()
+    public void A_read_only_store_reads_the_file_and_never_writes()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, "{\"level\": 6}");
@@ -414,7 +414,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void ANullStringIsRefusedAndTheFileStaysReadable()
+    public void A_null_string_is_refused_and_the_file_stays_readable()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 4);

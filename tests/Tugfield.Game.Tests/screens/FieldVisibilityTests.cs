@@ -9,7 +9,7 @@ namespace Tugfield.Game.Tests.screens;
 /// </summary>
 public class FieldVisibilityTests : ScreensTest
 {
-    private static readonly string[] s_scenes = ["Level03", "Loop04"];
+    private static readonly string[] Scenes = ["Level03", "Loop04"];
 
     [Theory]
     [InlineData(540, 960)]
@@ -22,7 +22,7 @@ public class FieldVisibilityTests : ScreensTest
     {
         Screen.Width = width;
         Screen.Height = height;
-        foreach (var scene in s_scenes)
+        foreach (var scene in Scenes)
         {
             SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
             // Panels slide and grow in: judge them where they come to rest.

@@ -6,7 +6,7 @@ namespace Tugfield.Game.Tests.screens;
 /// <summary>The level canvas must read at any window from tall portrait to landscape: everything on screen, nothing overlapping, text big enough.</summary>
 public class LevelCanvasLayoutTests : ScreensTest
 {
-    private static readonly string[] s_panels = ["StartPanel", "GamePanel", "WinPanel", "FailPanel", "SettingsPanel", "SettingsPanel/Card", "PausePanel", "DebugPanel"];
+    private static readonly string[] Panels = ["StartPanel", "GamePanel", "WinPanel", "FailPanel", "SettingsPanel", "SettingsPanel/Card", "PausePanel", "DebugPanel"];
 
     [Theory]
     [InlineData(540, 960)]
@@ -33,7 +33,7 @@ public class LevelCanvasLayoutTests : ScreensTest
             var (min, size) = ScreenRect((RectTransform)Part(h, name).Transform);
             overlays.Add((name, min, min + size));
         }
-        foreach (var path in s_panels)
+        foreach (var path in Panels)
         {
             var parts = new List<(string Name, Vector2 Min, Vector2 Max)>(overlays);
             var panel = Part(h, path).Transform;
