@@ -8,7 +8,7 @@ namespace Tugfield.Bench;
 public static class FlowBench
 {
     private static int s_taps;
-    private static readonly GestureStateHandler Tapped = static () => s_taps++;
+    private static readonly GestureStateHandler s_onTap = static () => s_taps++;
 
     // Walks the runner, plays sounds and taps the screen, as a busy level would.
     private sealed class Driver : Behaviour
@@ -57,7 +57,7 @@ public static class FlowBench
         gestures.minDistanceForSwipe = 100f;
         gestures.maxDistanceForTap = 50f;
         gestures.maxTimeForTap = 0.3f;
-        GestureHandler.OnTap += Tapped;
+        GestureHandler.OnTap += s_onTap;
 
         var sound = new GameObject("sound").AddComponent<SoundModule>();
         sound.sources = new AudioSource[4];
@@ -72,6 +72,6 @@ public static class FlowBench
         var r = Measure.Frames(() => loop.Frame(1f / 60f), 6000);
         Measure.Print("flow: runner progress, gestures, 8 sounds a frame",
             $"{r.MillisecondsPerFrame * 1e3:F1} us/frame, {r.BytesPerFrame:F1} B/frame", $"target 0 B/frame ({s_taps} taps)");
-        GestureHandler.OnTap -= Tapped;
+        GestureHandler.OnTap -= s_onTap;
     }
 }

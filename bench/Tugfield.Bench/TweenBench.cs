@@ -7,7 +7,7 @@ namespace Tugfield.Bench;
 public static class TweenBench
 {
     private static int s_completed;
-    private static readonly Action Completed = static () => s_completed++;
+    private static readonly Action s_onCompleted = static () => s_completed++;
 
     // Starts a batch of short tweens every frame, as throws, splats and pop-ups do in play.
     private sealed class Churn : Behaviour
@@ -20,7 +20,7 @@ public static class TweenBench
             for (int i = 0; i < 500; i++)
             {
                 var go = targets[_next++ % targets.Length];
-                Tween.MoveLocalX(go, go.Transform.LocalPosition.X + 1, 0.1f).SetEase(Ease.EaseOutBack).SetOnComplete(Completed);
+                Tween.MoveLocalX(go, go.Transform.LocalPosition.X + 1, 0.1f).SetEase(Ease.EaseOutBack).SetOnComplete(s_onCompleted);
             }
         }
     }
