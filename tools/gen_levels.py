@@ -30,7 +30,7 @@ SCHEMA = "../scene.schema.json"
 INTRO = ["Level01", "Level02", "Level03"]
 LOOPING = ["Loop01", "Loop02", "Loop03", "Loop04"]
 
-# The field runs along z from the blue end (-14) to the red end (+14).
+# The field runs along z from the blue end (-12) to the red end (+12).
 FIELD_HALF_LENGTH = 12.0
 TILE = 4.0
 SIDE_LINE = 7.5
