@@ -52,6 +52,15 @@ public sealed class DifficultyReportTests : IDisposable
         Assert.EndsWith($"scene {level} state {(won ? "WIN" : "FAIL")} blue {blue} red {red} frames {frame}", Summary(frame));
     }
 
+    [Fact]
+    public void AnUnknownSceneFailsBeforeTheTableStarts()
+    {
+        var (code, stdout, stderr) = ProgramTests.Run("--difficulty", "1", "--scene", "Nowhere");
+        Assert.NotEqual(0, code);
+        Assert.Equal("", stdout);
+        Assert.Equal("tugfield: --scene: 'Nowhere' is neither a scene of the build list nor a scene file", stderr.Trim());
+    }
+
     private static DifficultyReport.Play Won(int frame) => new(true, true, frame, 10, 6, 8, 2, 2, 1);
     private static DifficultyReport.Play Lost(int frame) => new(false, true, frame, 20, 10, 12, 6, 1, 2);
     private static DifficultyReport.Play Undecided(int limit) => new(false, false, limit, 30, 14, 10, 4, 0, 0);
