@@ -33,8 +33,12 @@ public sealed class WatchWindowTests : IDisposable
         throw new InvalidOperationException("no repository root above the test binaries");
     }
 
-    [XvfbFact]
-    public void ABrokenSaveKeepsTheLevelPlayingUnderARedBoxWithTheLoadersLine()
+    // Broken and left so: the box stays over the running level. Broken, then mended: the level
+    // reloads and the box goes.
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABrokenSaveKeepsTheLevelPlayingUnderARedBoxUntilASaveLoads(bool mended)
     {
         var assets = Path.Combine(_dir, "assets");
         CopyTree(Path.Combine(RepoRoot(), "assets"), assets);
@@ -45,11 +49,20 @@ public sealed class WatchWindowTests : IDisposable
 
         using var run = ProgramRun.Start(_x.Display, "--assets", assets, "--scene", "Loop01", "--watch", "--verbose", "--mute",
             "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
-        var clock = Stopwatch.StartNew();
         string Said() => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
-        while (!Said().Contains("watching ") && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
-        Assert.False(run.HasExited, Said());
+        void Await(string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Said().Contains(what) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+            Assert.True(Said().Contains(what), $"no '{what}' before the run ended:\n{Said()}");
+        }
+        Await("watching ");
         File.WriteAllText(scene, text.Replace("\"randomnessCo\":", "\"randomnesCo\":"));
+        if (mended)
+        {
+            Await("did you mean 'randomnessCo'?");
+            File.WriteAllText(scene, text);
+        }
 
         int code = run.WaitForExit(TimeSpan.FromSeconds(90));
         var said = Said();
@@ -57,9 +70,9 @@ public sealed class WatchWindowTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Loop01.scene.json:", said);
         Assert.Contains("did you mean 'randomnessCo'?", said);
-        Assert.DoesNotContain("reloaded Loop01", said);
+        Assert.Equal(mended ? 1 : 0, said.Split('\n').Count(l => l.Contains("reloaded Loop01")));
 
-        // The box across the top: dark red behind light text. Below it the level is still drawn (the grass).
+        // The box across the top: dark red behind light text. Below it the level is drawn either way (the grass).
         var png = Png.Load(shot);
         int red = 0, light = 0;
         for (int y = 25; y < 165; y++)
@@ -70,8 +83,12 @@ public sealed class WatchWindowTests : IDisposable
                 if (r > 200 && g > 200 && b > 200) light++;
             }
         int band = 140 * (png.Width - 40);
-        Assert.True(red > band / 2, $"{red} of {band} pixels of the top band are red");
-        Assert.True(light > 500, $"{light} light pixels of text in the box");
+        if (mended) Assert.True(red < band / 10, $"{red} of {band} pixels of the top band are still red");
+        else
+        {
+            Assert.True(red > band / 2, $"{red} of {band} pixels of the top band are red");
+            Assert.True(light > 500, $"{light} light pixels of text in the box");
+        }
         var (gr, gg, gb, _) = png[png.Width / 4, png.Height * 3 / 4];
         Assert.True(gg > gr + 30 && gg > gb + 30, $"mid-field is ({gr}, {gg}, {gb}), not the level's grass");
     }
