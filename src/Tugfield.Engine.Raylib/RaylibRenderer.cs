@@ -12,8 +12,8 @@ namespace Tugfield.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly Vector3 s_defaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
-    private static readonly Engine.Color s_unassigned = new(0.7f, 0.7f, 0.72f);
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    private static readonly Engine.Color Unassigned = new(0.7f, 0.7f, 0.72f);
     private const float FogStart = 30f;
     private const float FogEnd = 110f;
     // Flat shapes that lie on something sit this far above it, so they never flicker into it.
@@ -98,7 +98,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         try
         {
             var light = view.MainLight;
-            var direction = light is null ? s_defaultLightDirection : Vector3.Normalize(light.Direction);
+            var direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Direction);
             var lightColor = light is null ? Vector3.One : Colors.Rgb(light.Color) * light.Intensity;
             var ambient = light is null ? new Vector3(0.42f, 0.44f, 0.5f) : Colors.Rgb(light.Ambient);
             _shader.SetFrame(GlSpace.Direction(direction), lightColor, ambient, camera.Position, Colors.Rgb(cam.BackgroundColor),
@@ -236,7 +236,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var m = Placement(r);
         float depth = Vector3.DistanceSquared(m.Translation, _eye);
         float reach = Reach(r, m);
-        if (material is null) _instanced.Add(r.Mesh, TextureCache.White, false, m, Colors.ToRaylib(s_unassigned), depth, reach);
+        if (material is null) _instanced.Add(r.Mesh, TextureCache.White, false, m, Colors.ToRaylib(Unassigned), depth, reach);
         else _instanced.Add(r.Mesh, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
     }
 
@@ -244,7 +244,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var material = r.Material;
         var m = Placement(r);
-        if (material is null) _shader.SetSurface(Colors.ToRaylib(s_unassigned), TextureCache.White, false);
+        if (material is null) _shader.SetSurface(Colors.ToRaylib(Unassigned), TextureCache.White, false);
         else _shader.SetSurface(Colors.ToRaylib(material.Color), _textures.Get(material.Texture), material.Unlit);
         Rl.DrawMesh(_meshes.Get(r.Mesh), _shader.Material, GlSpace.ModelMatrix(m));
     }
