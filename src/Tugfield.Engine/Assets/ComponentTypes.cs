@@ -20,6 +20,7 @@ public static class ComponentTypes
     public static void RegisterAssembly(Assembly assembly)
     {
         if (!s_scanned.Add(assembly)) return;
+        AssetDatabase.Changed();
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = [.. e.Types.Where(t => t is not null).Cast<Type>()]; }

@@ -21,6 +21,7 @@ public static class Layers
             s_numbers[name] = number;
         }
         if (!s_numbers.ContainsKey("Default")) { s_numbers["Default"] = 0; s_names[0] = "Default"; }
+        AssetDatabase.Changed();
     }
 
     /// <summary>The layer's number, or −1 for an unknown name.</summary>

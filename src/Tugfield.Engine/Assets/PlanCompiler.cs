@@ -23,9 +23,14 @@ internal sealed partial class PlanCompiler
     }
 
     /// <summary>The plan of a scene file; null when the file cannot be read at all.</summary>
-    public static BuildPlan? Scene(string path, LoadErrors errors)
+    public static BuildPlan? Scene(string path, LoadErrors errors) => Scene(SceneFile.Read(path, errors), errors);
+
+    /// <summary>The plan of a scene file from its bytes already read.</summary>
+    public static BuildPlan? Scene(string path, byte[] bytes, LoadErrors errors) => Scene(SceneFile.Parse(path, bytes, errors), errors);
+
+    private static BuildPlan? Scene((JsonSource Source, JsonTreeNode? Root) file, LoadErrors errors)
     {
-        var (src, root) = SceneFile.Read(path, errors);
+        var (src, root) = file;
         if (root is null) return null;
         var c = new PlanCompiler(errors, compiled: false);
         foreach (var d in SceneFile.ParseScene(src, root, errors))

@@ -176,4 +176,78 @@ public class SceneLoaderTests : WorldTest
             Directory.Delete(dir, true);
         }
     }
+
+    private Holder HolderOn(string name) => World.AllObjects().Single(o => o.Name == name).GetComponent<Holder>()!;
+
+    // Entering a scene again builds from the plan kept from the first time: nothing of the first build may be shared.
+    [Fact]
+    public void ASceneLoadedAgainGetsObjectsListsAndEventsOfItsOwn()
+    {
+        var file = TempScene("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Holder", "count": 3, "partner": {"ref": "B"}, "points": [ {"ref": "B"}, {"ref": "B/C"} ],
+                  "clicked": [ { "target": {"ref": "A"}, "method": "Holder.Click" } ] } ] },
+              { "name": "B", "components": [ { "type": "Holder" } ], "children": [ { "name": "C" } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        var first = HolderOn("A");
+        first.count = 99;
+        first.points.Clear();
+        first.clicked.Invoke();
+
+        SceneManager.LoadNow(file, "T", -1);
+        var second = HolderOn("A");
+        var b = World.AllObjects().Single(o => o.Name == "B");
+        Assert.NotSame(first, second);
+        Assert.Equal(3, second.count);
+        Assert.NotSame(first.points, second.points);
+        Assert.Equal([b.Transform, b.Transform.GetChild(0)], second.points);
+        Assert.Same(b.GetComponent<Holder>(), second.partner);
+        second.clicked.Invoke();
+        Assert.Equal((1, 1), (first.clicks, second.clicks));
+        Assert.Equal(3, World.AllObjects().Count());
+    }
+
+    [Fact]
+    public void ASceneFileRewrittenBetweenLoadsIsReadAgainEvenAtTheSameLengthAndWriteTime()
+    {
+        var file = TempScene("""{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "count": 3 } ] } ] }""");
+        SceneManager.LoadNow(file, "T", -1);
+        var written = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "count": 4 } ] } ] }""");
+        File.SetLastWriteTimeUtc(file, written);
+        SceneManager.LoadNow(file, "T", -1);
+        Assert.Equal(4, HolderOn("A").count);
+    }
+
+    [Fact]
+    public void ATemplateReadAgainReachesASceneLoadedBefore()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            var template = Path.Combine(dir, "prefabs", "One.prefab.json");
+            File.WriteAllText(template, """{ "name": "One", "components": [ { "type": "Holder", "speed": 4 } ] }""");
+            AssetDatabase.Root = dir;
+            var file = TempScene("""{ "objects": [ { "prefab": "One", "name": "First" } ] }""");
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.Equal(4f, HolderOn("First").speed);
+
+            File.WriteAllText(template, """{ "name": "One", "components": [ { "type": "Holder", "speed": 5 } ] }""");
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.Equal(4f, HolderOn("First").speed);
+            AssetDatabase.ClearCache();
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.Equal(5f, HolderOn("First").speed);
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
+    }
 }
