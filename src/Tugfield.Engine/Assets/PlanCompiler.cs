@@ -34,6 +34,7 @@ internal sealed partial class PlanCompiler
             if (node >= 0) c._plan.Roots.Add(node);
         }
         c.ResolveReferences();
+        c._plan.SizeObjects();
         return c._plan;
     }
 
@@ -47,6 +48,7 @@ internal sealed partial class PlanCompiler
         if (c.Object(d, -1, 0) < 0) return null;
         c._plan.Roots.Add(0);
         c.ResolveReferences();
+        c._plan.SizeObjects();
         return c._plan;
     }
 
