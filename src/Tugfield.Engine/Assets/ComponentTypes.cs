@@ -47,26 +47,12 @@ public static class ComponentTypes
     /// <summary>The names files can use, for suggestions.</summary>
     internal static IEnumerable<string> Names => s_types.Keys;
 
-    private static bool References(Assembly a)
-    {
-        if (s_scanned.Contains(a)) return false;
-        var engine = typeof(Component).Assembly.GetName().Name;
-        foreach (var r in a.GetReferencedAssemblies())
-            if (r.Name == engine) return true;
-        return false;
-    }
-
     /// <summary>The component type of a simple name, or null with the reason (and the closest name).</summary>
     public static Type? Find(string name, out string error)
     {
         error = "";
         if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
         if (s_types.TryGetValue(name, out var t)) return t;
-        // Assemblies loaded since the last look-up may hold it.
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (!a.IsDynamic && References(a)) RegisterAssembly(a);
-        if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
-        if (s_types.TryGetValue(name, out t)) return t;
         error = $"unknown component type '{name}'{Suggest.Hint(name, s_types.Keys)}";
         return null;
     }

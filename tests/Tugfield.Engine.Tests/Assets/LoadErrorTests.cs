@@ -26,6 +26,7 @@ public class LoadErrorTests : WorldTest
         Template("Creature", """{ "name": "Creature", "components": [ { "type": "Spawner", "many": ["Splat", "BrokenSplat"] } ] }""");
         Template("Pack", """{ "name": "Pack", "children": [ { "prefab": "Creature" } ] }""");
         AssetDatabase.Root = _dir;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()

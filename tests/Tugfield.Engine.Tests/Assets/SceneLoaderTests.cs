@@ -152,6 +152,7 @@ public class SceneLoaderTests : WorldTest
                   "children": [ { "name": "Inner", "position": [0, 1, 0] } ] }
                 """);
             AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
             var file = TempScene("""
                 { "objects": [
                   { "prefab": "Pair", "name": "First", "position": [5, 0, 0], "components": [ { "type": "Holder", "count": 2 } ],
