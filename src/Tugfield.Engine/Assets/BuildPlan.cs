@@ -156,10 +156,19 @@ internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool 
 
     public override void Run(BuildRun run, int nodeBase, Transform? rootParent) => throw new InvalidOperationException("a component step runs on its object");
 
+    // A template's own component of exactly this type, changed by an instance; a fresh object has only its transform.
+    private Component? Existing(GameObject go)
+    {
+        var list = go.Components;
+        for (int i = 1; i < list.Count; i++)
+            if (list[i].GetType() == type && !list[i].DestroyedFlag) return list[i];
+        return null;
+    }
+
     public void Run(BuildRun run, GameObject go)
     {
         Component comp;
-        if (go.GetComponent(type) is { } existing && existing.GetType() == type) comp = existing;
+        if (Existing(go) is { } existing) comp = existing;
         else
         {
             try { comp = (Component)_create(); }

@@ -25,6 +25,8 @@ public sealed class Holder : Behaviour
     public long big;
     public double precise;
     public Quaternion turn;
+    public Transform[] stops = [];
+    public float[] weights = [];
 
     public int Hidden => hidden;
 
@@ -136,6 +138,41 @@ public class SceneLoaderTests : WorldTest
         Step();
         Assert.NotNull(GameObject.Find("old"));
         Assert.Contains(LogLines.Errors, l => l.Contains("unknown component type 'Missing'"));
+    }
+
+    [Fact]
+    public void EveryInstanceOfATemplateGetsItsOwnListsAndArraysPointingInsideItself()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Route.prefab.json"), """
+                { "name": "Route", "components": [ { "type": "Holder", "stops": [ {"ref": "A"}, {"ref": "B"} ], "weights": [0.5, 2],
+                    "points": [ {"ref": "B"} ] } ],
+                  "children": [ { "name": "A" }, { "name": "B" } ] }
+                """);
+            AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
+            var route = Prefab.Load("Route");
+            var one = EngineObject.Instantiate(route, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+            var two = EngineObject.Instantiate(route, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+            Assert.Equal([one.Transform.GetChild(0), one.Transform.GetChild(1)], one.stops);
+            Assert.Equal([two.Transform.GetChild(0), two.Transform.GetChild(1)], two.stops);
+            Assert.Equal([0.5f, 2f], two.weights);
+            Assert.Equal([two.Transform.GetChild(1)], two.points);
+            one.stops[0] = one.Transform;
+            one.weights[0] = 9;
+            one.points.Clear();
+            Assert.Equal((two.Transform.GetChild(0), 0.5f, 1), (two.stops[0], two.weights[0], two.points.Count));
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
     }
 
     [Fact]
