@@ -75,6 +75,8 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [0, -1e39, 0] } ] }", "1:47: object 'A' field 'position': -1e39 is out of range for a number")]
     // A transform is not a component a file adds; run-time state is not a field a file sets.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Transform\" } ] } ] }", "1:57: object 'A' field 'type': 'Transform' is not a component a file adds")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"GameObject\" } ] } ] }", "1:57: object 'A' field 'type': 'GameObject' is not a component type")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Behaviour\" } ] } ] }", "1:57: object 'A' field 'type': 'Behaviour' is a kind of component, not one a file can add")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"clicks\": 3 } ] } ] }", "1:67: object 'A' field 'Holder.clicks': 'clicks' is run-time state of Holder; files cannot set it")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "1:31: field 'name': 'name' appears twice in this object")]
     public void ABrokenFileIsNamedWithLineColumnObjectFieldAndWhatIsWrong(string json, string expected)
