@@ -108,10 +108,23 @@ internal sealed class RecordPlan(Type type, (Action<object, object?> Set, ValueP
 /// <summary>A call a scene event makes: a receiver found by path and an operation of its type.</summary>
 internal sealed class CallPlan(RefPlan target, MethodInfo method, object? arg, bool hasArg)
 {
+    // A call with an argument becomes a typed delegate with the argument bound, so raising the event invokes no reflection.
+    private readonly MethodInfo? _bindWithArg = hasArg
+        ? typeof(CallPlan).GetMethod(nameof(WithArg), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(method.GetParameters()[0].ParameterType)
+        : null;
+
     public RefPlan Target { get; } = target;
 
     public void Bind(SceneEvent ev, object receiver) =>
-        ev.AddPersistent(hasArg ? () => method.Invoke(receiver, [arg]) : (Action)method.CreateDelegate(typeof(Action), receiver));
+        ev.AddPersistent(_bindWithArg is not null
+            ? (Action)_bindWithArg.Invoke(null, [method, receiver, arg])!
+            : (Action)method.CreateDelegate(typeof(Action), receiver));
+
+    private static Action WithArg<T>(MethodInfo method, object receiver, T arg)
+    {
+        var call = method.CreateDelegate<Action<T>>(receiver);
+        return () => call(arg);
+    }
 }
 
 /// <summary>A scene event with its calls; a new event for every build.</summary>

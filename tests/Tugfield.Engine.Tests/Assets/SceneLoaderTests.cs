@@ -33,6 +33,12 @@ public sealed class Holder : Behaviour
     public string type = "";
 
     public void Click() => clicks++;
+
+    public void Add(int n) => clicks += n;
+
+    public void Pick(Side s) => side = s;
+
+    public void Say(string text) => label = text;
 }
 
 public class SceneLoaderTests : WorldTest
@@ -71,6 +77,27 @@ public class SceneLoaderTests : WorldTest
         Assert.False(b.GetComponent<Holder>()!.Enabled);
         h.clicked.Invoke();
         Assert.Equal(1, h.clicks);
+    }
+
+    [Fact]
+    public void EventCallsCarryTheirArgumentEveryTimeTheEventIsRaised()
+    {
+        var file = TempScene("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Holder", "clicked": [
+                  { "target": {"ref": "B"}, "method": "Holder.Add", "arg": 3 },
+                  { "target": {"ref": "B"}, "method": "Holder.Pick", "arg": "RED" },
+                  { "target": {"ref": "B"}, "method": "Holder.Say", "arg": "hello" },
+                  { "target": {"ref": "B"}, "method": "Holder.Click" } ] } ] },
+              { "name": "B", "components": [ { "type": "Holder" } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        var a = World.AllObjects().Single(o => o.Name == "A").GetComponent<Holder>()!;
+        var b = World.AllObjects().Single(o => o.Name == "B").GetComponent<Holder>()!;
+        a.clicked.Invoke();
+        a.clicked.Invoke();
+        Assert.Equal((8, Side.RED, "hello"), (b.clicks, b.side, b.label));
     }
 
     [Fact]
