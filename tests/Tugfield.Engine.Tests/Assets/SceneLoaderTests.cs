@@ -100,6 +100,18 @@ public class SceneLoaderTests : WorldTest
         Assert.Equal((8, Side.RED, "hello"), (b.clicks, b.side, b.label));
     }
 
+    [Theory]
+    [InlineData("\"count\": 12.0", 12, 0L)]
+    [InlineData("\"count\": 1e3", 1000, 0L)]
+    [InlineData("\"count\": -2147483648", -2147483648, 0L)]
+    [InlineData("\"big\": 4e15", 0, 4_000_000_000_000_000L)]
+    public void AWholeNumberMayBeWrittenWithAFractionOfZeroOrAnExponent(string field, int count, long big)
+    {
+        SceneManager.LoadNow(TempScene($$"""{ "objects": [ { "name": "A", "components": [ { "type": "Holder", {{field}} } ] } ] }"""), "T", -1);
+        var h = World.AllObjects().Single().GetComponent<Holder>()!;
+        Assert.Equal((count, big), (h.count, h.big));
+    }
+
     [Fact]
     public void ADollarTypeNamesTheComponentSoAFieldCalledTypeCanBeSet()
     {
