@@ -6,8 +6,8 @@ using Tugfield.Game;
 namespace Tugfield.Bench;
 
 /// <summary>
-/// Instantiating the shipped BlueCreature template, side by side with building the same tree
-/// by hand in code (new objects, AddComponent, field by field): bytes and microseconds per creature.
+/// Instantiating the shipped BlueCreature template, side by side with building the same object
+/// by hand in code (new object, AddComponent, field by field): bytes and microseconds per creature.
 /// </summary>
 public static class TemplateBench
 {
@@ -32,7 +32,7 @@ public static class TemplateBench
 
         Measure.Print("template, BlueCreature instantiation",
             $"{fromTemplate.Us:F1} us ({fromTemplate.UsRange}), {fromTemplate.Bytes:F0} B", "goal <= 20 us, <= 4096 B per creature");
-        Measure.Print("  the same tree built by hand in code",
+        Measure.Print("  the same object built by hand in code",
             $"{byHand.Us:F1} us ({byHand.UsRange}), {byHand.Bytes:F0} B", $"template/hand {fromTemplate.Us / byHand.Us:F2}x time, {fromTemplate.Bytes / byHand.Bytes:F2}x bytes");
         Measure.Print("  the template's plan alone, off the world",
             $"{planOnly.Us:F1} us ({planOnly.UsRange}), {planOnly.Bytes:F0} B", "the rest is the world taking the objects in");
@@ -107,13 +107,9 @@ public static class TemplateBench
         (sounds.throwClip, sounds.landClip, sounds.volume) = (AudioClip.Load("throw"), AudioClip.Load("land"), 0.7f);
         foreach (var (name, position, scale, mesh, material) in s_parts)
         {
-            var part = new GameObject(name);
-            part.Transform.SetParent(go.Transform, false);
-            part.Transform.LocalPosition = position;
-            part.Transform.LocalScale = scale;
-            if (name == "Mouth") part.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
-            var r = part.AddComponent<MeshRenderer>();
-            (r.Mesh, r.Material) = (mesh, Material.Find(material));
+            var r = go.AddComponent<MeshRenderer>();
+            (r.Mesh, r.Material, r.Offset, r.OffsetScale) = (mesh, Material.Find(material), position, scale);
+            if (name == "Mouth") r.OffsetRotation = Rotations.Euler(90, 0, 0);
             if (name == "Body") (r.Shadow, r.ShadowScale) = (true, 1.1f);
         }
         go.SetActive(true);

@@ -149,6 +149,8 @@ internal sealed class RectLayout
 /// <summary>Adds a component (or changes the template's component of that exact type) and sets its fields.</summary>
 internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool compiled) : Step
 {
+    public Type Type => type;
+
     private readonly Func<object> _create = Factories.Constructor(type, compiled);
     public bool? Enabled;
     public Action<object, object?>? EnabledProperty;
@@ -156,12 +158,16 @@ internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool 
 
     public override void Run(BuildRun run, int nodeBase, Transform? rootParent) => throw new InvalidOperationException("a component step runs on its object");
 
+    /// <summary>How many entries of the same type come before this one in its patch: the n-th entry changes the object's n-th component of the type.</summary>
+    public int Occurrence;
+
     // A template's own component of exactly this type, changed by an instance; a fresh object has only its transform.
     private Component? Existing(GameObject go)
     {
         var list = go.Components;
+        int seen = 0;
         for (int i = 1; i < list.Count; i++)
-            if (list[i].GetType() == type && !list[i].DestroyedFlag) return list[i];
+            if (list[i].GetType() == type && !list[i].DestroyedFlag && seen++ == Occurrence) return list[i];
         return null;
     }
 

@@ -112,7 +112,12 @@ internal sealed partial class PlanCompiler
         if (d.Rect is { } rect) step.Rect = ReadRect(rect, d.Site("rect"));
         var components = new List<ComponentStep>();
         foreach (var cd in d.Components)
-            if (Component(cd, d, refBase) is { } c) components.Add(c);
+            if (Component(cd, d, refBase) is { } c)
+            {
+                foreach (var earlier in components)
+                    if (earlier.Type == c.Type) c.Occurrence++;
+                components.Add(c);
+            }
         step.Components = [.. components];
         step.Active = d.Active;
         _plan.Steps.Add(step);

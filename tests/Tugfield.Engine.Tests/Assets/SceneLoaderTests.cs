@@ -215,6 +215,38 @@ public class SceneLoaderTests : WorldTest
     }
 
     [Fact]
+    public void EveryEntryOfATypeIsItsOwnComponentAndAnInstanceChangesThemInOrder()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Twins.prefab.json"), """
+                { "name": "Twins", "components": [ { "type": "Holder", "count": 1 }, { "type": "Holder", "count": 2 } ] }
+                """);
+            AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
+            var file = TempScene("""
+                { "objects": [
+                  { "prefab": "Twins", "name": "Changed", "components": [ { "type": "Holder", "speed": 5 }, { "type": "Holder", "count": 20 },
+                      { "type": "Holder", "count": 3 } ] }
+                ] }
+                """);
+            SceneManager.LoadNow(file, "T", -1);
+            var holders = World.AllObjects().Single().GetComponents<Holder>();
+            Assert.Equal([(5f, 1), (1f, 20), (1f, 3)], holders.Select(h => (h.speed, h.count)));
+            Assert.Equal([(1f, 1), (1f, 2)], EngineObject.Instantiate(Prefab.Load("Twins")).GetComponents<Holder>().Select(h => (h.speed, h.count)));
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void TemplateInstancesTakeOverridesAndResolveTheirOwnReferencesInside()
     {
         var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
