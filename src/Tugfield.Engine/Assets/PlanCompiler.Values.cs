@@ -141,6 +141,7 @@ internal sealed partial class PlanCompiler
                 _errors.Add(at, p.Value, "references inside value records are not supported");
                 continue;
             }
+            NoteObjectPath(member, p.Value, at);
             if (Value(p.Value, member.Type, at, refBase) is { } v) fields.Add((member.Setter(_compiled), v, at, p.Value));
         }
         return new RecordPlan(type, [.. fields], _compiled);

@@ -64,6 +64,8 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"rotation\": [0, 0, 0, 1] } ] }", "1:43: object 'A' field 'rotation': a rotation is three Euler angles in degrees [x, y, z], got 4 numbers: [0, 0, 0, 1]")]
     // Two objects that one path names cannot be told apart by a reference.
     [InlineData("{ \"objects\": [ { \"name\": \"Twin\" }, { \"name\": \"Twin\" },\n  { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"thing\": \"Twin\" } ] } ] }", "2:63: object 'A' field 'Holder.thing': 'Twin' names 2 objects; give them different names")]
+    // A path that a component follows at run time must name an object below it.
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"name\": \"Arm\" } ],\n  \"components\": [ { \"type\": \"Animator\", \"Clips\": [ { \"Name\": \"c\", \"Tracks\": [ { \"Path\": \"Amr\" } ] } ] } ] } ] }", "2:89: object 'A' field 'Animator.Clips[0].Tracks[0].Path': no object at 'Amr' below 'A'; did you mean 'Arm'?")]
     // Numbers must be finite and fit their field.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"speed\": 1e39 } ] } ] }", "1:76: object 'A' field 'Holder.speed': 1e39 is out of range for a number (at most ±3.4e38)")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"speed\": -1e308 } ] } ] }", "field 'Holder.speed': -1e308 is out of range for a number")]
