@@ -40,8 +40,8 @@ public static class AssetDatabase
         }
     }
 
-    /// <summary>The project settings, read by <see cref="LoadProject"/> (or on first use).</summary>
-    public static ProjectSettings Project => s_project ?? LoadProject();
+    /// <summary>The project settings, read by <see cref="LoadProject"/>; reading them before that is a mistake of the program, not of a file.</summary>
+    public static ProjectSettings Project => s_project ?? throw new InvalidOperationException("the project settings are not loaded: call AssetDatabase.LoadProject() first");
 
     /// <summary>Reads project.json of the assets folder and applies its layer table.</summary>
     public static ProjectSettings LoadProject()

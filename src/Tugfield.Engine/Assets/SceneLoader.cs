@@ -45,15 +45,11 @@ public static class SceneLoader
         return null;
     }
 
-
-    /// <summary>Builds a template's tree, root first, detached from the world.</summary>
-    internal static List<GameObject> BuildTemplate(Prefab template)
+    /// <summary>Builds a template's tree into <paramref name="into"/>, root first, detached from the world.</summary>
+    internal static void BuildTemplate(Prefab template, List<GameObject> into)
     {
-        var errors = new LoadErrors();
         if (template.Plan is null) throw new SceneLoadException($"{template.Name}.prefab.json", "", "", $"template '{template.Name}' did not load");
-        var built = template.Plan.Build(errors);
-        errors.ThrowIfAny();
-        return built!;
+        template.Plan.BuildInto(into, null);
     }
 
     /// <summary>Every error of a scene file and of the templates it reaches; empty when it is sound.</summary>
