@@ -9,7 +9,10 @@ namespace Tugfield.Game.Tests.screens;
 /// </summary>
 public class FieldVisibilityTests : ScreensTest
 {
-    private static readonly string[] Scenes = ["Level03", "Loop04"];
+    private static readonly string[] Scenes = ["Level01", "Level03", "Loop01", "Loop04"];
+
+    // The foot and the top of a box-sized thing: a panel that hides its top half hides it too.
+    private static readonly float[] Heights = [0.4f, 1.2f];
 
     [Theory]
     [InlineData(540, 960)]
@@ -69,8 +72,9 @@ public class FieldVisibilityTests : ScreensTest
             if (graphic is Text { Value: "" } || graphic.GetComponentInParent<UIConfetti>() is not null) continue;
             var (min, size) = ((RectTransform)graphic.Transform).GetScreenRect();
             foreach (var spot in spots)
+            foreach (float lift in Heights)
             {
-                var p = cam.WorldToScreenPoint(spot + new Vector3(0f, 0.4f, 0f));
+                var p = cam.WorldToScreenPoint(spot + new Vector3(0f, lift, 0f));
                 Assert.True(p.X >= 0 && p.X <= Screen.Width && p.Y >= 0 && p.Y <= Screen.Height,
                     $"{SceneManager.GetActiveScene().Name} {Screen.Width}x{Screen.Height}: {spot} is off the screen at {p}");
                 bool covered = p.X > min.X && p.X < min.X + size.X && p.Y > min.Y && p.Y < min.Y + size.Y;
