@@ -63,6 +63,38 @@ public class FieldVisibilityTests : ScreensTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(450, 1050)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 600)]
+    public void TheStartHintStaysOffTheBlueGoalLine(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        foreach (var scene in AssetDatabase.Project.Scenes)
+        {
+            if (scene == "Boot") continue;
+            SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+            StepSeconds(0.5f);
+            var (min, size) = ((RectTransform)Part(CanvasHandler.instance!, "StartPanel/Hint").Transform).GetScreenRect();
+            // The painted stripe: a unit quad laid flat, so its corners are half a unit out along its own axes.
+            var paint = GameObject.Find("BlueSide")!.Transform.Find("Paint")!;
+            var cam = Camera.Main!;
+            float top = float.MinValue, bottom = float.MaxValue;
+            foreach (var corner in new[] { new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f) })
+            {
+                var p = cam.WorldToScreenPoint(paint.TransformPoint(corner));
+                top = MathF.Max(top, p.Y);
+                bottom = MathF.Min(bottom, p.Y);
+            }
+            Assert.True(bottom > min.Y + size.Y || top < min.Y,
+                $"{scene} {width}x{height}: the hint (rows {min.Y:0} to {min.Y + size.Y:0} from the bottom) lies on the blue line (rows {bottom:0} to {top:0})");
+        }
+        AssertNoErrors();
+    }
+
     private static void AssertClear(CanvasHandler h, string screen, List<Vector3> spots)
     {
         var cam = Camera.Main!;
