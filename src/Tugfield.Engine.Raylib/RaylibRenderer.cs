@@ -41,7 +41,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// Round shapes whose bounding sphere covers fewer pixels of radius than this are drawn in a
-    /// coarser form (the coarsest below a third of it): the silhouette moves by about a quarter of a
+    /// coarser form (the coarsest below half of it): the silhouette moves by about a third of a
     /// pixel, and the software renderer's cost per vertex falls with the count. 0 always draws the full form.
     /// </summary>
     public float CoarseBelowPixels { get; set; } = 8f;
@@ -244,7 +244,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // The sphere's radius on screen, in pixels, at its distance along the view.
         float z = Vector3.Dot(m.Translation - _eye, _forward);
         float pixels = z > 0f ? reach * _pixelsAtUnitDepth / z : float.MaxValue;
-        int detail = pixels >= CoarseBelowPixels ? 0 : pixels * 3f >= CoarseBelowPixels ? 1 : 2;
+        int detail = pixels >= CoarseBelowPixels ? 0 : pixels * 2f >= CoarseBelowPixels ? 1 : 2;
         if (material is null) _instanced.Add(r.Mesh, detail, TextureCache.White, false, m, Colors.ToRaylib(Unassigned), depth, reach);
         else _instanced.Add(r.Mesh, detail, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
     }
