@@ -19,6 +19,8 @@ internal static class PrefsFile
     private static readonly List<string> s_keys = [];
     // The file a copy was already kept of in this run.
     private static string? s_copied;
+    // A write failed and was logged: later failures stay quiet until a write succeeds, so a full disk is not an error a level.
+    private static bool s_writeFailing;
 
     /// <summary>Stamps the name of a file moved aside; tests pin it.</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
@@ -34,9 +36,15 @@ internal static class PrefsFile
     {
         changed = false;
         s_copied = null;
+        s_writeFailing = false;
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"prefs: {path} is a folder, not a file; playing from defaults and not saving, so the folder stays as it is");
+                return false;
+            }
             if (!File.Exists(path)) return canWrite;
             bytes = File.ReadAllBytes(path);
         }
@@ -64,7 +72,7 @@ internal static class PrefsFile
         if (aside is not null) s_copied = path;
         string where = aside is not null ? $"the original is kept as {aside}" : canWrite ? "no copy could be kept aside, so nothing is saved" : "nothing is saved";
         foreach (var problem in dropped) Log.Warning($"prefs: {path}: {problem}; dropped it, kept the other values ({where})");
-        if (damage is not null) Log.Warning($"prefs: {path} is damaged ({damage}); kept the {values.Count} values before the damage ({where})");
+        if (damage is not null) Log.Warning($"prefs: {path} is damaged ({damage}); kept {Values(values.Count)} from before the damage ({where})");
         return aside is not null;
     }
 
@@ -159,6 +167,8 @@ internal static class PrefsFile
         }
     }
 
+    private static string Values(int n) => n == 1 ? "the 1 value" : $"the {n} values";
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Keeps a copy of the file at <paramref name="path"/> aside, once per loaded file; returns text for a log line naming it.</summary>
@@ -202,11 +212,16 @@ internal static class PrefsFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            s_writeFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"prefs: could not write {path}: {e.Message}");
+            // A temporary file written whole but not moved would otherwise sit there until the next start.
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            if (!s_writeFailing) Log.Error($"prefs: could not write {path}: {e.Message}; playing on, and saving again at the next change");
+            s_writeFailing = true;
             return false;
         }
     }

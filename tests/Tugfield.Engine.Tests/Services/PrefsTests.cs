@@ -56,12 +56,13 @@ public sealed class PrefsTests : IDisposable
     public void A_hand_written_file_reads_numbers_and_strings()
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x" }""");
+        File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x", "quoted": "0.25" }""");
 
         Prefs.Open(_dir);
 
         Assert.Equal(3, Prefs.GetInt("level"));
         Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+        Assert.Equal(0.25f, Prefs.GetFloat("quoted"));
         Assert.Equal(1000f, Prefs.GetFloat("big"));
         Assert.Equal(3e9f, Prefs.GetFloat("huge"));
         Assert.Equal("x", Prefs.GetString("name"));
@@ -188,22 +189,51 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_and_retried_on_the_next_change()
+    public void A_failed_write_is_logged_once_and_retried_on_each_change()
     {
         Prefs.Open(_dir);
         Directory.CreateDirectory(PrefsPath + ".tmp");   // blocks the temporary file
 
-        Prefs.SetInt("level", 1);
-        for (int frame = 0; frame < 5; frame++) Prefs.FlushIfDirty();
+        // Every level change fails while the block stays; the first failure is the only line.
+        for (int level = 1; level <= 20; level++)
+        {
+            Prefs.SetInt("level", level);
+            for (int frame = 0; frame < 5; frame++) Prefs.FlushIfDirty();
+        }
 
         Assert.Equal(1, _log.Count("could not write"));
         Assert.True(Prefs.IsDirty);
 
         Directory.Delete(PrefsPath + ".tmp");
-        Prefs.SetInt("level", 2);
+        Prefs.SetInt("level", 21);
         Prefs.FlushIfDirty();
         Assert.False(Prefs.IsDirty);
-        Assert.Equal(2, ReadFile().GetProperty("level").GetInt32());
+        Assert.Equal(21, ReadFile().GetProperty("level").GetInt32());
+
+        // After a write that worked, a new failure is said again.
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        Prefs.SetInt("level", 22);
+        Prefs.FlushIfDirty();
+        Assert.Equal(2, _log.Count("could not write"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_one_warning_and_never_written_into()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        Prefs.Open(_dir);
+        for (int level = 1; level <= 20; level++)
+        {
+            Prefs.SetInt("level", level);
+            Prefs.FlushIfDirty();
+        }
+        Prefs.Close();
+
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"{PrefsPath} is a folder", warning.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(_dir));
     }
 
     [Fact]
@@ -309,13 +339,19 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [InlineData("\"abc\"", -1, true)]
-    [InlineData("\"12\"", -1, true)]
+    [InlineData("\"12.5\"", -1, true)]
+    [InlineData("\"NaN\"", -1, true)]
+    [InlineData("\"1e10\"", -1, true)]
     [InlineData("12.5", -1, true)]
     [InlineData("1e10", -1, true)]
+    [InlineData("-1e10", -1, true)]
     [InlineData("12.0", 12, false)]
     [InlineData("1.2e1", 12, false)]
     [InlineData("-3.0", -3, false)]
-    public void A_level_of_the_wrong_kind_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
+    [InlineData("\"12\"", 12, false)]
+    [InlineData("\"12.0\"", 12, false)]
+    [InlineData("\"-3\"", -3, false)]
+    public void A_level_that_spells_no_whole_number_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
     {
         Directory.CreateDirectory(_dir);
         var content = $"{{\"Currency\": 30, \"level\": {level}, \"name\": \"blue\"}}";

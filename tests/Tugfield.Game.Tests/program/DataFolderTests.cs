@@ -68,7 +68,9 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("{\"level\": 12, \"VibrateOn\": true, \"Currency\": 30}", 12, "'VibrateOn'")]
     [InlineData("{\"level\": 12.0, \"Currency\": 30}", 12, null)]
     [InlineData("\uFEFF{\"level\": 12, \"Currency\": 30}", 12, null)]
-    [InlineData("{\"level\": \"12\", \"Currency\": 30}", 1, "'level'")]
+    [InlineData("{\"level\": \"12\", \"Currency\": 30}", 12, null)]
+    [InlineData("{\"level\": 1e10, \"Currency\": 30}", 1, "'level'")]
+    [InlineData("{\"level\": null, \"Currency\": 30}", 1, "'level'")]
     [InlineData("{\"level\": \"abc\", \"Currency\": 30}", 1, "'level'")]
     [InlineData("{\"Currency\": 30, \"level\": 12, \"fakel\": nul", 12, "damaged")]
     public void StoredProgressSurvivesOneBadValue(string prefs, int level, string? named)
