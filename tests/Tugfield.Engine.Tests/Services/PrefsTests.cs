@@ -295,6 +295,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"level\": 5, \"Currency\": 3", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": \"3", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30,", "level=5,Currency=30", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30 \"VibrateOn\": 1}", "level=5", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30\n\u0000\u0000", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30} trailing", "level=5,Currency=30", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30}\u0000\u0000\u0000", "level=5,Currency=30", "damaged")]
     public void A_bad_or_torn_entry_is_dropped_alone_and_the_original_is_kept_aside(string content, string kept, string named)
