@@ -161,9 +161,12 @@ public sealed class WindowTests : IDisposable
         var (_, root) = Xdotool("search", "--maxdepth", "0", "--name", ".*");
         Xdotool("windowfocus", root.Split('\n')[0].Trim());
         Assert.Equal(0, Run(run));
+        // The built-in player may be on a win panel by the last frame, so the log decides, not a pixel.
+        bool paused = File.ReadAllLines(Path.Combine(_dir, "data", "tugfield.log")).Contains("paused");
+        Assert.Equal(pauses, paused);
+        if (!pauses) return;
         var (r, g, b, _) = Png.Load(shot)[28, 810];
-        bool resumeShown = g > 150 && r < 120 && b < 140;
-        Assert.True(resumeShown == pauses, $"at the resume button's spot the picture is ({r}, {g}, {b})");
+        Assert.True(g > 150 && r < 120 && b < 140, $"at the resume button's spot the picture is ({r}, {g}, {b})");
     }
 
     private static (float X, float Y) Point(string line)
