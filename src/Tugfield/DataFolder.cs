@@ -35,5 +35,21 @@ internal static class DataFolder
     }
 }
 
+/// <summary>Files a run writes, checked when it starts, so a long run does not fail at its last frame.</summary>
+internal static class OutputFile
+{
+    /// <summary>Throws an <see cref="IOException"/> naming <paramref name="path"/> when it is a folder or a folder above it is a file.</summary>
+    public static void Check(string? path, string what)
+    {
+        if (path is null) return;
+        if (Directory.Exists(path)) throw new IOException($"{path}: is a folder, not {what}");
+        for (var at = Path.GetDirectoryName(Path.GetFullPath(path)); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at)) return;
+            if (File.Exists(at)) throw new IOException($"{path}: cannot be made, {at} is a file");
+        }
+    }
+}
+
 /// <summary>The data folder cannot exist where it was asked for.</summary>
 internal sealed class DataFolderException(string message) : Exception(message);

@@ -114,13 +114,29 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--input", "is a folder, not an input file")]
-    [InlineData("--record", "is a folder, not a file to record into")]
-    public void AFolderGivenForAFileIsSaidToBeAFolder(string option, string expected)
+    [InlineData("--input", "", "is a folder, not an input file")]
+    [InlineData("--record", "", "is a folder, not a file to record into")]
+    [InlineData("--frame-times", "", "is a folder, not a file to write the frame times into")]
+    [InlineData("--record", "file/touches.txt", "cannot be made, {0}/file is a file")]
+    [InlineData("--frame-times", "file/deeper/times.txt", "cannot be made, {0}/file is a file")]
+    public void AFileThatCannotBeWrittenWhereAskedIsSaidBeforeTheRun(string option, string relative, string expected)
     {
-        var (code, _, stderr) = ProgramTests.Run("--headless", "--frames", "5", option, _root, "--data-dir", Path.Combine(_root, "data"));
+        File.WriteAllText(Path.Combine(_root, "file"), "not a folder");
+        var path = relative == "" ? _root : Path.Combine(_root, relative);
+        var (code, stdout, stderr) = ProgramTests.Run("--headless", "--frames", "5", option, path, "--data-dir", Path.Combine(_root, "data"));
         Assert.Equal(1, code);
-        Assert.Equal($"tugfield: {_root}: {expected}", stderr.Trim());
+        Assert.Equal($"tugfield: {path}: {string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, _root)}", stderr.Trim());
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void FrameTimesGoIntoAFolderMadeForThem()
+    {
+        var times = Path.Combine(_root, "new", "times.txt");
+        var (code, _, stderr) = ProgramTests.Run("--headless", "--frames", "5", "--frame-times", times, "--data-dir", Path.Combine(_root, "data"));
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Equal(5, File.ReadAllLines(times).Length);
     }
 
     [Fact]
