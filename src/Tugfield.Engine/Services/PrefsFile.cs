@@ -22,6 +22,9 @@ internal static class PrefsFile
     // A write failed and was logged: later failures stay quiet until a write succeeds, so a full disk is not an error a level.
     private static bool s_writeFailing;
 
+    /// <summary>The largest file read as a store; a longer one (or a link to an endless device) is damage, not a store.</summary>
+    internal const int MaxBytes = 4 * 1024 * 1024;
+
     /// <summary>Stamps the name of a file moved aside; tests pin it.</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
 
@@ -46,7 +49,7 @@ internal static class PrefsFile
                 return false;
             }
             if (!File.Exists(path)) return canWrite;
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadAtMost(path, MaxBytes + 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,7 +58,7 @@ internal static class PrefsFile
             return false;
         }
         var dropped = new List<string>();
-        string? damage = Read(bytes, values, dropped);
+        string? damage = bytes.Length > MaxBytes ? $"it holds more than {MaxBytes / (1024 * 1024)} MB, far more than a store of numbers and strings" : Read(bytes, values, dropped);
         if (damage is null && dropped.Count == 0) return canWrite;
         changed = true;
         if (damage is not null && values.Count == 0)
@@ -165,6 +168,23 @@ internal static class PrefsFile
             text = "";
             return false;
         }
+    }
+
+    // Reading the whole of a huge file, or of /dev/zero, would run the process out of memory.
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        // A device reports no length, so the length is only a hint.
+        var buffer = new byte[(int)Math.Clamp(stream.CanSeek ? stream.Length : 0, 4096, limit)];
+        int n = 0;
+        while (n < limit)
+        {
+            if (n == buffer.Length) Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
+            int read = stream.Read(buffer, n, buffer.Length - n);
+            if (read == 0) break;
+            n += read;
+        }
+        return n == buffer.Length ? buffer : buffer[..n];
     }
 
     private static string Values(int n) => n == 1 ? "the 1 value" : $"the {n} values";

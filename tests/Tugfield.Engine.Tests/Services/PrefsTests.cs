@@ -100,6 +100,28 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(2, Prefs.GetInt("level"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_far_too_large_to_be_a_store_is_kept_aside_unread(bool endless)
+    {
+        Directory.CreateDirectory(_dir);
+        // A link to an endless device would otherwise be read until the process runs out of memory.
+        if (endless && OperatingSystem.IsWindows()) return;
+        if (endless) File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+        else File.WriteAllText(PrefsPath, $"{{\"level\": 5, \"name\": \"{new string('x', PrefsFile.MaxBytes)}\"}}");
+
+        Prefs.Open(_dir);
+
+        Assert.False(Prefs.HasKey("level"));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Contains("more than 4 MB", warning.Message);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "prefs.corrupt-*.json"));
+        Prefs.SetInt("level", 2);
+        Restart();
+        Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
     [Fact]
     public void Each_corrupt_file_gets_its_own_name()
     {
