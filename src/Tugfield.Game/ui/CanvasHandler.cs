@@ -119,7 +119,7 @@ public class CanvasHandler : Behaviour
     {
         bool open = !settingsPanel.ActiveSelf;
         settingsPanel.SetActive(open);
-        if (pausing && pausePanel) pausePanel!.SetActive(!open);
+        if (pausing) pausePanel.Alive()?.SetActive(!open);
         Essentials.Vibrate(HapticTypes.Selection);
     }
 
