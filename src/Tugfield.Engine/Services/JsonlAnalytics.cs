@@ -95,6 +95,8 @@ public sealed class JsonlAnalytics : ILevelAnalytics
             }
             stream.Seek(0, SeekOrigin.End);
             stream.Write(_buffer.WrittenSpan);
+            // A full disk shows only here, not in the buffered write above.
+            stream.Flush();
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -139,21 +139,46 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var prefix = ConsoleLogSink.Prefix(level);
         long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + s_newLineBytes;
         if (_length > 0 && _length + bytes > _maxBytes && !Rotate()) return;
-        _writer.Write(prefix);
-        _writer.WriteLine(message);
-        _length += bytes;
-        if (level is not (LogLevel.Info or LogLevel.Debug)) _writer.Flush();
+        try
+        {
+            _writer.Write(prefix);
+            _writer.WriteLine(message);
+            _length += bytes;
+            if (level is not (LogLevel.Info or LogLevel.Debug)) _writer.Flush();
+        }
+        catch (IOException e)
+        {
+            GiveUp(e);
+        }
     }
 
     /// <summary>Puts buffered lines on disk.</summary>
-    public void Flush() => _writer?.Flush();
+    public void Flush()
+    {
+        try { _writer?.Flush(); }
+        catch (IOException e) { GiveUp(e); }
+    }
 
-    /// <summary>Flushes and closes the file; later lines are dropped.</summary>
+    /// <summary>Flushes and closes the file; later lines are dropped, and so are buffered ones that cannot be written.</summary>
     public void Dispose()
     {
-        _writer?.Dispose();
+        var writer = _writer;
         _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException e) { Log.Warning(CannotWrite(e)); }
     }
+
+    // A full disk: the sink goes quiet, and says so once through the other sinks.
+    private void GiveUp(IOException e)
+    {
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        Log.Warning(CannotWrite(e) + "; playing on without a log file");
+    }
+
+    private string CannotWrite(IOException e) => $"the log file {_path} cannot be written ({e.Message})";
 
     private StreamWriter Open(FileMode mode)
     {

@@ -121,6 +121,19 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void AFullDiskIsOneWarningForTheWholeRun()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var analytics = new JsonlAnalytics(_dir);
+        Directory.CreateDirectory(_dir);
+        // The failure shows only when the write reaches the disk, not when it is buffered.
+        File.CreateSymbolicLink(analytics.FilePath, "/dev/full");
+        for (int level = 1; level <= 20; level++) analytics.LevelStarted($"{level}");
+        Assert.Single(_log.Lines);
+        Assert.Contains("could not append", _log.Lines[0].Message);
+    }
+
+    [Fact]
     public void The_default_slot_records_what_the_game_reports()
     {
         var extra = new Dictionary<string, object> { ["red"] = 1 };

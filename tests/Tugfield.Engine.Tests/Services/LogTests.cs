@@ -114,6 +114,29 @@ public sealed class LogTests : IDisposable
         Assert.Equal(["first run", "second run", "warning: careful"], ReadShared(path));
     }
 
+    [Theory]
+    [InlineData(2000, true)]
+    [InlineData(3, false)]
+    public void AFullDiskSilencesTheFileWithOneWarningElsewhereAndNothingThrown(int lines, bool warn)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(_dir, "full.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var memory = new MemoryLogSink();
+        var sink = new FileLogSink(path);
+        Log.AddSink(sink);
+        Log.AddSink(memory);
+        for (int i = 0; i < lines; i++) Log.Info($"line {i}");
+        if (warn) Log.Warning("careful");
+        // As the program closes it at exit: what is still buffered cannot be written either.
+        sink.Dispose();
+
+        Assert.Equal(lines + (warn ? 1 : 0), memory.Lines.Count(l => l.Message.StartsWith("line ", StringComparison.Ordinal) || l.Message == "careful"));
+        var said = Assert.Single(memory.Lines, l => l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, said.Level);
+        Assert.Contains("cannot be written", said.Message);
+    }
+
     [Fact]
     public void ASinkThatFailsDoesNotKeepTheLineFromTheOthers()
     {
