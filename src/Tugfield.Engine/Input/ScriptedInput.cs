@@ -36,9 +36,19 @@ public sealed class ScriptedInput : IInputSource
     {
         if (Directory.Exists(path)) throw new FormatException($"{path}: is a folder, not an input file");
         if (!File.Exists(path)) throw new FormatException($"{path}: no such input file");
+        StreamReader reader;
+        try { reader = new StreamReader(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot be read ({e.Message})");
+        }
+        using (reader) return Read(path, reader);
+    }
+
+    private static ScriptedInput Read(string path, StreamReader reader)
+    {
         var input = new ScriptedInput();
         int lineNo = 0;
-        using var reader = new StreamReader(path);
         var raw = new System.Text.StringBuilder();
         for (int c = reader.Read(); ; c = reader.Read())
         {

@@ -151,6 +151,20 @@ public sealed class DataFolderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AnInputFileThatCannotBeReadIsNamedInOneLine()
+    {
+        // Root reads every file; without a way to drop its rights there is nothing to see.
+        if (Environment.UserName == "root" && !File.Exists("/usr/bin/setpriv")) return;
+        var input = Path.Combine(_root, "touches.txt");
+        File.WriteAllText(input, "0 down 1 2\n");
+        File.SetUnixFileMode(input, UnixFileMode.None);
+        File.SetUnixFileMode(_root, (UnixFileMode)0x1ff);
+        var (code, _, stderr) = RunAsUnprivileged("--headless", "--frames", "5", "--input", input, "--data-dir", Path.Combine(_root, "data"));
+        Assert.Equal(1, code);
+        Assert.StartsWith($"tugfield: {input}: cannot be read (", Assert.Single(Lines(stderr)));
+    }
+
     private static (int Code, string Out, string Err) RunAsUnprivileged(params string[] args)
     {
         if (Environment.UserName != "root" || !File.Exists("/usr/bin/setpriv")) return ProgramTests.Run(args);
