@@ -119,6 +119,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long _maxBytes;
     private StreamWriter? _writer;
     private long _length;
+    // Bytes written since the disk's free space was last looked at.
+    private long _sinceSpaceCheck = long.MaxValue;
+
+    /// <summary>Free space the log leaves on its disk, so the progress can still be saved when the disk fills.</summary>
+    public const long ReserveBytes = 1024 * 1024;
+
+    /// <summary>How many bytes may be written between two looks at the disk's free space.</summary>
+    internal const long SpaceCheckEvery = 256 * 1024;
+
+    /// <summary>The free bytes on the disk holding a path, or null when that cannot be told; tests replace it.</summary>
+    internal static Func<string, long?> FreeBytes = static path =>
+    {
+        try { return new DriveInfo(path).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return null; }
+    };
 
     /// <summary>Opens (or creates) the file for appending; throws the file system's exception when it cannot be opened.</summary>
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
@@ -139,6 +154,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var prefix = ConsoleLogSink.Prefix(level);
         long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + s_newLineBytes;
         if (_length > 0 && _length + bytes > _maxBytes && !Rotate()) return;
+        if (_sinceSpaceCheck >= SpaceCheckEvery && !EnoughSpace()) return;
+        _sinceSpaceCheck += bytes;
         try
         {
             _writer.Write(prefix);
@@ -166,6 +183,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _writer = null;
         try { writer?.Dispose(); }
         catch (IOException e) { Log.Warning(CannotWrite(e)); }
+    }
+
+    // A log line is worth less than the player's progress: near a full disk the log stops first.
+    private bool EnoughSpace()
+    {
+        _sinceSpaceCheck = 0;
+        if (FreeBytes(_path) is not { } free || free >= ReserveBytes) return true;
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        Log.Warning($"the log file {_path} stops here: its disk has {free / 1024} KB free, kept for saving progress");
+        return false;
     }
 
     // A full disk: the sink goes quiet, and says so once through the other sinks.
