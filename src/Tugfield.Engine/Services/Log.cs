@@ -120,7 +120,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private StreamWriter? _writer;
     private long _length;
     // Bytes written since the disk's free space was last looked at.
-    private long _sinceSpaceCheck = long.MaxValue;
+    private long _sinceSpaceCheck = SpaceCheckEvery;
 
     /// <summary>Free space the log leaves on its disk, so the progress can still be saved when the disk fills.</summary>
     public const long ReserveBytes = 1024 * 1024;
