@@ -102,7 +102,7 @@ public static class Prefs
         if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.Float) return v.Float;
         if (v.Kind == PrefKind.Int) return v.Int;
-        if (float.IsFinite((float)NumberIn(v))) return (float)NumberIn(v);
+        if ((float)NumberIn(v) is var quoted && float.IsFinite(quoted)) return quoted;
         WrongKind(key, v, "a number");
         return defaultValue;
     }
