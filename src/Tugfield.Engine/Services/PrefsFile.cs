@@ -198,7 +198,9 @@ internal static class PrefsFile
         try
         {
             if (!File.Exists(path)) return "";
-            var aside = CopyAside(path, File.ReadAllBytes(path));
+            var bytes = ReadAtMost(path, MaxBytes + 1);
+            if (bytes.Length > MaxBytes) return "";
+            var aside = CopyAside(path, bytes);
             if (aside is null) return "";
             s_copied = path;
             return $" (the original is kept as {aside})";
