@@ -87,6 +87,8 @@ public sealed class JsonlAnalytics : ILevelAnalytics
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            // A pipe or a device would take lines nobody keeps, or block the game once its buffer is full.
+            if (!stream.CanSeek) throw new IOException("it is not a regular file");
             // A line cut short by a crash or power loss is closed first, so this event is a line of its own.
             if (stream.Length > 0)
             {

@@ -210,10 +210,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private string CannotWrite(IOException e) => $"the log file {_path} cannot be written ({e.Message})";
 
+    // Opened for reading too: opened for writing only, a named pipe in the file's place would block until someone reads it.
     private StreamWriter Open(FileMode mode)
     {
-        var stream = new FileStream(_path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _length = stream.Length;
+        var stream = new FileStream(_path, mode == FileMode.Append ? FileMode.OpenOrCreate : mode, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException($"{_path} is not a regular file");
+        }
+        _length = stream.Seek(0, SeekOrigin.End);
         return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
     }
 

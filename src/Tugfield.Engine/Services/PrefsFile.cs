@@ -40,7 +40,7 @@ internal static class PrefsFile
         changed = false;
         s_copied = null;
         s_writeFailing = false;
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
             if (Directory.Exists(path))
@@ -58,7 +58,9 @@ internal static class PrefsFile
             return false;
         }
         var dropped = new List<string>();
-        string? damage = bytes.Length > MaxBytes ? $"it holds more than {MaxBytes / (1024 * 1024)} MB, far more than a store of numbers and strings" : Read(bytes, values, dropped);
+        string? damage = bytes is null ? "it is not a regular file"
+            : bytes.Length > MaxBytes ? $"it holds more than {MaxBytes / (1024 * 1024)} MB, far more than a store of numbers and strings"
+            : Read(bytes, values, dropped);
         if (damage is null && dropped.Count == 0) return canWrite;
         changed = true;
         if (damage is not null && values.Count == 0)
@@ -71,7 +73,8 @@ internal static class PrefsFile
             }
             return MoveAside(path, damage);
         }
-        string? aside = canWrite ? CopyAside(path, bytes) : null;
+        // Something was read, so there were bytes to read.
+        string? aside = canWrite ? CopyAside(path, bytes!) : null;
         if (aside is not null) s_copied = path;
         string where = aside is not null ? $"the original is kept as {aside}" : canWrite ? "no copy could be kept aside, so nothing is saved" : "nothing is saved";
         foreach (var problem in dropped) Log.Warning($"prefs: {path}: {problem}; dropped it, kept the other values ({where})");
@@ -171,9 +174,11 @@ internal static class PrefsFile
     }
 
     // Reading the whole of a huge file, or of /dev/zero, would run the process out of memory.
-    private static byte[] ReadAtMost(string path, int limit)
+    // Null for a named pipe or the like, which is not a store whatever its writer sends.
+    private static byte[]? ReadAtMost(string path, int limit)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        using var stream = OpenToRead(path);
+        if (!stream.CanSeek) return null;
         // A device reports no length, so the length is only a hint.
         var buffer = new byte[(int)Math.Clamp(stream.CanSeek ? stream.Length : 0, 4096, limit)];
         int n = 0;
@@ -187,6 +192,16 @@ internal static class PrefsFile
         return n == buffer.Length ? buffer : buffer[..n];
     }
 
+    // Opened for writing too where the file allows it: opened for reading only, a named pipe would block until written to.
+    private static FileStream OpenToRead(string path)
+    {
+        try { return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        }
+    }
+
     private static string Values(int n) => n == 1 ? "the 1 value" : $"the {n} values";
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
@@ -198,8 +213,7 @@ internal static class PrefsFile
         try
         {
             if (!File.Exists(path)) return "";
-            var bytes = ReadAtMost(path, MaxBytes + 1);
-            if (bytes.Length > MaxBytes) return "";
+            if (ReadAtMost(path, MaxBytes + 1) is not { Length: <= MaxBytes } bytes) return "";
             var aside = CopyAside(path, bytes);
             if (aside is null) return "";
             s_copied = path;
