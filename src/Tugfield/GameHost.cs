@@ -110,7 +110,11 @@ public sealed class GameHost : IDisposable
         {
             int index = project.Scenes.IndexOf(s);
             if (index >= 0) SceneManager.LoadNow(AssetDatabase.ScenePath(s), s, index);
-            else if (File.Exists(s)) SceneManager.LoadNow(s, SceneName(s), -1);
+            else if (File.Exists(s))
+            {
+                if (SceneFileArgument.Problem(s) is { } problem) throw new ArgumentException($"--scene: {s}: {problem}");
+                SceneManager.LoadNow(s, SceneName(s), -1);
+            }
             else if (AssetDatabase.IsSafeName(s) && File.Exists(AssetDatabase.ScenePath(s))) SceneManager.LoadNow(AssetDatabase.ScenePath(s), s, -1);
             else throw new ArgumentException($"--scene: '{s}' is neither a scene of the build list nor a scene file");
         }

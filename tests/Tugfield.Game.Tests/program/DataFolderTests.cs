@@ -139,6 +139,28 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(5, File.ReadAllLines(times).Length);
     }
 
+    [Theory]
+    [InlineData("empty", "the file is empty, or not a plain file")]
+    [InlineData("device", "the file is empty, or not a plain file")]
+    [InlineData("huge", "the file holds 65 MB, far more than a scene")]
+    public void ASceneFileThatCannotBeReadWholeIsRefusedBeforeItIsRead(string kind, string expected)
+    {
+        var scene = Path.Combine(_root, $"{kind}.scene.json");
+        if (kind == "device") File.CreateSymbolicLink(scene, "/dev/zero");
+        else
+        {
+            // Sparse: a huge file without writing it.
+            using var file = File.Create(scene);
+            if (kind == "huge") file.SetLength(65L * 1024 * 1024);
+        }
+        var play = ProgramTests.Run("--headless", "--frames", "5", "--scene", scene, "--data-dir", Path.Combine(_root, "data"));
+        Assert.Equal(1, play.Code);
+        Assert.Equal($"tugfield: --scene: {scene}: {expected}", play.Err.Trim());
+        var check = ProgramTests.Run("--check", "--scene", scene);
+        Assert.Equal(1, check.Code);
+        Assert.Equal($"{scene}: {expected}", check.Out.Trim());
+    }
+
     [Fact]
     public void CheckingAMissingSceneSaysItIsMissing()
     {
