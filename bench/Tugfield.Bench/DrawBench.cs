@@ -14,13 +14,13 @@ namespace Tugfield.Bench;
 /// </summary>
 public static class DrawBench
 {
-    private static readonly int Count = Measure.Size(2000, 300);
-    private static readonly int Rounds = Measure.Size(3, 1);
+    private static readonly int s_count = Measure.Size(2000, 300);
+    private static readonly int s_rounds = Measure.Size(3, 1);
     private const int Frames = 60;
 
     public static void Run()
     {
-        string name = $"draw, {Count:N0} lit meshes: engine vs bare Raylib";
+        string name = $"draw, {s_count:N0} lit meshes: engine vs bare Raylib";
         // Held across the window's start: a probe closed first can reset the X server under it.
         using var probe = Display.Connect();
         if (probe is null)
@@ -33,13 +33,13 @@ public static class DrawBench
         Screen.Height = 960;
         using var platform = RaylibPlatform.Open(new WindowSettings(540, 960, "Tugfield draw bench", Mute: true, TargetFps: 0));
         var loop = new GameLoop(world) { Renderer = platform.Renderer };
-        var renderers = DrawScene.Build(Count);
+        var renderers = DrawScene.Build(s_count);
         loop.Frame(1f / 60f);
 
         using var bare = new BareLoop(renderers, platform.Renderer.LastCamera);
         double engine = double.MaxValue, single = double.MaxValue, raw = double.MaxValue, full = double.MaxValue;
         float coarseBelow = platform.Renderer.CoarseBelowPixels;
-        for (int round = 0; round < Rounds; round++)
+        for (int round = 0; round < s_rounds; round++)
         {
             platform.Renderer.Instancing = true;
             var e = Measure.Frames(() => loop.Frame(1f / 60f), Frames);

@@ -6,13 +6,13 @@ namespace Tugfield.Bench;
 /// <summary>Each shipped tug-of-war level under the built-in player, sounds and all, as the frame loop runs it.</summary>
 public static class LevelsBench
 {
-    private static readonly string[] Scenes = ["Level01", "Level02", "Level03", "Loop01", "Loop02", "Loop03", "Loop04"];
+    private static readonly string[] s_scenes = ["Level01", "Level02", "Level03", "Loop01", "Loop02", "Loop03", "Loop04"];
 
     public static void Run()
     {
         ComponentTypes.RegisterAssembly(typeof(LevelManager).Assembly);
         AssetDatabase.LoadProject();
-        foreach (var scene in Scenes) Level(scene);
+        foreach (var scene in s_scenes) Level(scene);
         OnePlayAFrame();
     }
 

@@ -11,13 +11,13 @@ namespace Tugfield.Bench;
 /// </summary>
 public static class SceneLoadBench
 {
-    private static readonly string[] Scenes = ["Level01", "Loop04"];
+    private static readonly string[] s_scenes = ["Level01", "Loop04"];
 
     public static void Run()
     {
         Measure.UseProject();
         int rounds = Measure.Size(20, 3);
-        foreach (var scene in Scenes)
+        foreach (var scene in s_scenes)
         {
             World.Reset();
             var path = AssetDatabase.ScenePath(scene);

@@ -13,7 +13,7 @@ namespace Tugfield.Bench;
 /// </summary>
 public static class WatchBench
 {
-    private static readonly string[] Scenes = ["Level01", "Loop04"];
+    private static readonly string[] s_scenes = ["Level01", "Loop04"];
 
     public static void Run()
     {
@@ -26,7 +26,7 @@ public static class WatchBench
             // A new root forgets the project settings: they are read again from the copy.
             AssetDatabase.Root = copy;
             AssetDatabase.LoadProject();
-            foreach (var scene in Scenes) Level(scene);
+            foreach (var scene in s_scenes) Level(scene);
         }
         finally
         {

@@ -12,8 +12,8 @@ namespace Tugfield.Engine.Raylib;
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
-    private static readonly Engine.Color Unassigned = new(0.7f, 0.7f, 0.72f);
+    private static readonly Vector3 s_defaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.55f));
+    private static readonly Engine.Color s_unassigned = new(0.7f, 0.7f, 0.72f);
     private const float FogStart = 30f;
     private const float FogEnd = 110f;
     // Flat shapes that lie on something sit this far above it, so they never flicker into it.
@@ -105,7 +105,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         try
         {
             var light = view.MainLight;
-            var direction = light is null ? DefaultLightDirection : Vector3.Normalize(light.Direction);
+            var direction = light is null ? s_defaultLightDirection : Vector3.Normalize(light.Direction);
             var lightColor = light is null ? Vector3.One : Colors.Rgb(light.Color) * light.Intensity;
             var ambient = light is null ? new Vector3(0.42f, 0.44f, 0.5f) : Colors.Rgb(light.Ambient);
             _shader.SetFrame(GlSpace.Direction(direction), lightColor, ambient, camera.Position, Colors.Rgb(cam.BackgroundColor),
@@ -248,7 +248,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float z = Vector3.Dot(m.Translation - _eye, _forward);
         float pixels = z > 0f ? reach * _pixelsAtUnitDepth / z : float.MaxValue;
         int detail = pixels >= CoarseBelowPixels ? 0 : pixels * 2f >= CoarseBelowPixels ? 1 : 2;
-        if (material is null) _instanced.Add(r.Mesh, detail, TextureCache.White, false, m, Colors.ToRaylib(Unassigned), depth, reach);
+        if (material is null) _instanced.Add(r.Mesh, detail, TextureCache.White, false, m, Colors.ToRaylib(s_unassigned), depth, reach);
         else _instanced.Add(r.Mesh, detail, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
     }
 
@@ -256,7 +256,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var material = r.Material;
         var m = Placement(r);
-        if (material is null) _shader.SetSurface(Colors.ToRaylib(Unassigned), TextureCache.White, false);
+        if (material is null) _shader.SetSurface(Colors.ToRaylib(s_unassigned), TextureCache.White, false);
         else _shader.SetSurface(Colors.ToRaylib(material.Color), _textures.Get(material.Texture), material.Unlit);
         Rl.DrawMesh(_meshes.Get(r.Mesh), _shader.Material, GlSpace.ModelMatrix(m));
     }

@@ -9,7 +9,7 @@ namespace Tugfield.Desktop.Tests;
 [Collection(XServerCollection.Name)]
 public sealed class WindowLayoutTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
     private readonly XServer _x;
     private readonly ITestOutputHelper _output;
@@ -66,7 +66,7 @@ public sealed class WindowLayoutTests : IDisposable
         File.WriteAllText(input, tap ? $"20 down {width / 2} {height / 2}\n24 up\n" : "");
         using var run = ProgramRun.Start(_x.Display, ["--level", "1", "--reset", "--data-dir", Path.Combine(_dir, "data-" + name),
             "--size", $"{width}x{height}", "--frames", "60", "--input", input, "--screenshot", shot, "--mute"]);
-        int code = run.WaitForExit(Patience);
+        int code = run.WaitForExit(s_patience);
         _output.WriteLine($"{name}: exit {code}\nstdout:\n{run.StandardOutput}\nstderr:\n{run.StandardError}");
         Assert.Equal(0, code);
         var png = Png.Load(shot);

@@ -4,7 +4,7 @@ namespace Tugfield.Engine.Tests.Services;
 
 public sealed class AnalyticsTests : IDisposable
 {
-    private static readonly DateTime Noon = new(2026, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
+    private static readonly DateTime s_noon = new(2026, 5, 1, 12, 30, 15, 250, DateTimeKind.Utc);
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tugfield-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
@@ -23,10 +23,10 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void Jsonl_appends_one_line_per_event_across_runs()
+    public void JsonlAppendsOneLinePerEventAcrossRuns()
     {
-        new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
-        var second = new JsonlAnalytics(_dir, () => Noon.AddSeconds(42));
+        new JsonlAnalytics(_dir, () => s_noon).LevelStarted("3");
+        var second = new JsonlAnalytics(_dir, () => s_noon.AddSeconds(42));
         second.LevelFinished(true, 120, "3", new Dictionary<string, object> { ["blue"] = 3, ["scene"] = "Loop02" });
         second.LevelFinished(false, 0, "4");
 
@@ -47,13 +47,13 @@ public sealed class AnalyticsTests : IDisposable
     [InlineData("{\"event\":\"level_started\",\"lev", 2)]
     [InlineData("{\"event\":\"level_started\",\"level\":\"2\"}\n", 2)]
     [InlineData("", 1)]
-    public void After_a_torn_last_line_the_next_event_starts_on_a_line_of_its_own(string before, int expectedLines)
+    public void AfterATornLastLineTheNextEventStartsOnALineOfItsOwn(string before, int expectedLines)
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, JsonlAnalytics.FileName);
         File.WriteAllText(path, before);
 
-        new JsonlAnalytics(_dir, () => Noon).LevelStarted("3");
+        new JsonlAnalytics(_dir, () => s_noon).LevelStarted("3");
 
         var lines = File.ReadAllText(path).Split('\n');
         Assert.Equal("", lines[^1]);
@@ -77,16 +77,16 @@ public sealed class AnalyticsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ExtraValues))]
-    public void Extra_values_are_written_as_json(object value, string json)
+    public void ExtraValuesAreWrittenAsJson(object value, string json)
     {
-        new JsonlAnalytics(_dir, () => Noon).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["v"] = value });
+        new JsonlAnalytics(_dir, () => s_noon).LevelFinished(true, 1, "1", new Dictionary<string, object> { ["v"] = value });
 
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir, JsonlAnalytics.FileName)));
         Assert.Equal(json, doc.RootElement.GetProperty("extra").GetProperty("v").GetRawText());
     }
 
     [Fact]
-    public void A_failed_append_is_logged_and_play_goes_on()
+    public void AFailedAppendIsLoggedAndPlayGoesOn()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "blocker"), "");
@@ -100,7 +100,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void A_file_that_stays_unwritable_is_one_warning_for_the_whole_run()
+    public void AFileThatStaysUnwritableIsOneWarningForTheWholeRun()
     {
         var analytics = new JsonlAnalytics(_dir);
         Directory.CreateDirectory(analytics.FilePath);   // a folder where the file goes
@@ -134,7 +134,7 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
-    public void The_default_slot_records_what_the_game_reports()
+    public void TheDefaultSlotRecordsWhatTheGameReports()
     {
         var extra = new Dictionary<string, object> { ["red"] = 1 };
         Analytics.LevelStarted("2");

@@ -30,7 +30,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Values_survive_a_restart_with_their_kinds()
+    public void ValuesSurviveARestartWithTheirKinds()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 7);
@@ -53,7 +53,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_hand_written_file_reads_numbers_and_strings()
+    public void AHandWrittenFileReadsNumbersAndStrings()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x", "quoted": "0.25" }""");
@@ -78,7 +78,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"lev")]
     [InlineData("{\"level\" 4}")]
     [InlineData("garbage")]
-    public void A_corrupt_file_is_kept_aside_and_play_starts_from_defaults(string content)
+    public void ACorruptFileIsKeptAsideAndPlayStartsFromDefaults(string content)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, content);
@@ -103,7 +103,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_file_far_too_large_to_be_a_store_is_kept_aside_unread(bool endless)
+    public void AFileFarTooLargeToBeAStoreIsKeptAsideUnread(bool endless)
     {
         Directory.CreateDirectory(_dir);
         // A link to an endless device would otherwise be read until the process runs out of memory.
@@ -123,7 +123,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Each_corrupt_file_gets_its_own_name()
+    public void EachCorruptFileGetsItsOwnName()
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
         Directory.CreateDirectory(_dir);
@@ -140,7 +140,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_write_interrupted_before_its_rename_leaves_the_old_file_and_is_ignored()
+    public void AWriteInterruptedBeforeItsRenameLeavesTheOldFileAndIsIgnored()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 3);
@@ -166,7 +166,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_before_its_rename_leaves_the_old_file_as_it_was()
+    public void AWriteThatFailsBeforeItsRenameLeavesTheOldFileAsItWas()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 3);
@@ -188,7 +188,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void FlushIfDirty_writes_only_after_a_change()
+    public void FlushIfDirtyWritesOnlyAfterAChange()
     {
         Prefs.Open(_dir);
         Prefs.FlushIfDirty();
@@ -211,7 +211,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_and_retried_on_each_change()
+    public void AFailedWriteIsLoggedOnceAndRetriedOnEachChange()
     {
         Prefs.Open(_dir);
         Directory.CreateDirectory(PrefsPath + ".tmp");   // blocks the temporary file
@@ -240,7 +240,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_file_is_one_warning_and_never_written_into()
+    public void AFolderInPlaceOfTheFileIsOneWarningAndNeverWrittenInto()
     {
         Directory.CreateDirectory(PrefsPath);
         Prefs.Open(_dir);
@@ -259,7 +259,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Getters_return_the_default_for_a_missing_key_or_another_kind()
+    public void GettersReturnTheDefaultForAMissingKeyOrAnotherKind()
     {
         Prefs.SetString("name", "blue");
         Prefs.SetInt("level", 3);
@@ -278,14 +278,14 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void A_float_that_JSON_cannot_hold_is_refused(float value)
+    public void AFloatThatJSONCannotHoldIsRefused(float value)
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => Prefs.SetFloat("volume", value));
         Assert.False(Prefs.HasKey("volume"));
     }
 
     [Fact]
-    public void Setting_and_reading_a_known_key_allocates_nothing()
+    public void SettingAndReadingAKnownKeyAllocatesNothing()
     {
         Prefs.SetInt("level", 0);
         Prefs.GetInt("level");
@@ -321,7 +321,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"level\": 5, \"Currency\": 30\n\u0000\u0000", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30} trailing", "level=5,Currency=30", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30}\u0000\u0000\u0000", "level=5,Currency=30", "damaged")]
-    public void A_bad_or_torn_entry_is_dropped_alone_and_the_original_is_kept_aside(string content, string kept, string named)
+    public void ABadOrTornEntryIsDroppedAloneAndTheOriginalIsKeptAside(string content, string kept, string named)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, content);
@@ -347,7 +347,7 @@ public sealed class PrefsTests : IDisposable
     [Theory]
     [InlineData("\"name\": \"\xff\"", "level=5,Currency=30", "'name'")]
     [InlineData("\"\xff\": 1", "level=5", "damaged")]
-    public void Text_that_is_not_UTF8_is_dropped_like_any_bad_value(string middle, string kept, string named)
+    public void TextThatIsNotUTF8IsDroppedLikeAnyBadValue(string middle, string kept, string named)
     {
         Directory.CreateDirectory(_dir);
         // The \xff stands for the single byte 0xFF, which no UTF-8 text holds.
@@ -375,7 +375,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("\"12\"", 12, false)]
     [InlineData("\"12.0\"", 12, false)]
     [InlineData("\"-3\"", -3, false)]
-    public void A_level_that_spells_no_whole_number_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
+    public void ALevelThatSpellsNoWholeNumberIsDroppedWithOneWarningAndTheRestIsKept(string level, int expected, bool bad)
     {
         Directory.CreateDirectory(_dir);
         var content = $"{{\"Currency\": 30, \"level\": {level}, \"name\": \"blue\"}}";
@@ -403,7 +403,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_byte_order_mark_is_fine()
+    public void AByteOrderMarkIsFine()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. "{\"level\": 7}"u8]);
@@ -413,7 +413,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void Delete_all_then_save_leaves_nothing_for_the_next_start()
+    public void DeleteAllThenSaveLeavesNothingForTheNextStart()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 8);
@@ -433,7 +433,7 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"level\": 4")]
     [InlineData("{\"level\": 5, \"bad\": true}")]
     [InlineData("{\"level\": 5, \"Currency\": 3")]
-    public void A_bad_file_that_cannot_be_kept_aside_is_never_saved_over(string content)
+    public void ABadFileThatCannotBeKeptAsideIsNeverSavedOver(string content)
     {
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
         PrefsFile.UtcNow = () => now;
@@ -456,7 +456,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_read_only_store_reads_the_file_and_never_writes()
+    public void AReadOnlyStoreReadsTheFileAndNeverWrites()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, "{\"level\": 6}");
@@ -474,7 +474,7 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_null_string_is_refused_and_the_file_stays_readable()
+    public void ANullStringIsRefusedAndTheFileStaysReadable()
     {
         Prefs.Open(_dir);
         Prefs.SetInt("level", 4);

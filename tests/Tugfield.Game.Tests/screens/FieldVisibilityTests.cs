@@ -9,10 +9,10 @@ namespace Tugfield.Game.Tests.screens;
 /// </summary>
 public class FieldVisibilityTests : ScreensTest
 {
-    private static readonly string[] Scenes = ["Level01", "Level03", "Loop01", "Loop04"];
+    private static readonly string[] s_scenes = ["Level01", "Level03", "Loop01", "Loop04"];
 
     // The foot and the top of a box-sized thing: a panel that hides its top half hides it too.
-    private static readonly float[] Heights = [0.4f, 1.2f];
+    private static readonly float[] s_heights = [0.4f, 1.2f];
 
     [Theory]
     [InlineData(540, 960)]
@@ -25,7 +25,7 @@ public class FieldVisibilityTests : ScreensTest
     {
         Screen.Width = width;
         Screen.Height = height;
-        foreach (var scene in Scenes)
+        foreach (var scene in s_scenes)
         {
             SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
             // Panels slide and grow in: judge them where they come to rest.
@@ -104,7 +104,7 @@ public class FieldVisibilityTests : ScreensTest
             if (graphic is Text { Value: "" } || graphic.GetComponentInParent<UIConfetti>() is not null) continue;
             var (min, size) = ((RectTransform)graphic.Transform).GetScreenRect();
             foreach (var spot in spots)
-            foreach (float lift in Heights)
+            foreach (float lift in s_heights)
             {
                 var p = cam.WorldToScreenPoint(spot + new Vector3(0f, lift, 0f));
                 Assert.True(p.X >= 0 && p.X <= Screen.Width && p.Y >= 0 && p.Y <= Screen.Height,

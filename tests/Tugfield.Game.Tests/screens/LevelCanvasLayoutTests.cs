@@ -7,7 +7,7 @@ namespace Tugfield.Game.Tests.screens;
 public class LevelCanvasLayoutTests : ScreensTest
 {
     // What shows at once: a panel's parts must clear each other and the parts of the panels beside it.
-    private static readonly string[][] Screens =
+    private static readonly string[][] s_screens =
     [
         ["StartPanel"],
         ["StartPanel", "SettingsPanel", "SettingsPanel/Card", "SettingsPanel/Card/Sound", "SettingsPanel/Card/Vibration"],
@@ -44,7 +44,7 @@ public class LevelCanvasLayoutTests : ScreensTest
             var (min, size) = ScreenRect((RectTransform)Part(h, name).Transform);
             overlays.Add((name, min, min + size));
         }
-        foreach (var screen in Screens)
+        foreach (var screen in s_screens)
         {
             var parts = new List<(string Name, Vector2 Min, Vector2 Max)>(overlays);
             foreach (var path in screen)
