@@ -65,6 +65,7 @@ public static class StartupBench
         foreach (var (name, file, prefix) in new[] { ("precompiled", game, Array.Empty<string>()), ("JIT only", "dotnet", new[] { jit }) })
         {
             var ratios = new List<double>();
+            var overP99 = new List<double>();
             var worst = new List<double>();
             var compiled = new List<double>();
             foreach (int seed in Seeds)
@@ -75,13 +76,18 @@ public static class StartupBench
                 Time(file, args);
                 var rows = File.ReadAllLines(times).Skip(60).Select(l => l.Split(' ')).ToArray();
                 var ms = rows.Select(r => double.Parse(r[0], CultureInfo.InvariantCulture)).ToArray();
-                double median = ms.Order().ElementAt(ms.Length / 2), max = ms.Max();
+                var sorted = ms.Order().ToArray();
+                double median = sorted[sorted.Length / 2], p99 = sorted[sorted.Length * 99 / 100], max = sorted[^1];
                 ratios.Add(max / median);
+                overP99.Add(max / p99);
                 worst.Add(max);
                 compiled.Add(rows.Sum(r => int.Parse(r[1], CultureInfo.InvariantCulture)));
             }
             Measure.Print($"startup: Loop04 after frame 60, {name}", $"max {Range(worst, "0.0")} ms", "");
             Measure.Print($"startup: ... max / median, {name}", Range(ratios, "0") + "x", "goal ≤ 3x");
+            // Most headless frames move nothing and take some 25 µs; a frame with a throw in it takes some
+            // 0.4 ms, so against the 99th percentile a stall stands out from the game's ordinary work.
+            Measure.Print($"startup: ... max / 99th percentile, {name}", Range(overP99, "0.0") + "x", "");
             Measure.Print($"startup: ... methods compiled in play, {name}", Range(compiled, "0"), "");
         }
     }
