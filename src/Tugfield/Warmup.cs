@@ -19,7 +19,8 @@ namespace Tugfield;
 /// </summary>
 internal static class Warmup
 {
-    /// <summary>Prepares the game's, the engine's and the program's own code on this thread (some 20 ms with the precompiled image).</summary>
+    /// <summary>Prepares the game's, the engine's and the program's own code (some 20–40 ms with the precompiled image); safe on
+    /// another thread while nothing else uses the physics library.</summary>
     public static void Run()
     {
         Prepare([typeof(Game.LaunchOptions).Assembly, typeof(Engine.World).Assembly, typeof(Warmup).Assembly]);
@@ -50,7 +51,8 @@ internal static class Warmup
     }
 
     // The physics library sets itself up at its first moving body (some 4 ms: its shape, mass and
-    // island code, their generic types): a creature's first fall would pay for it in play.
+    // island code, their generic types): a creature's first fall would pay for it in play. Its body
+    // numbers are shared by all its worlds, so this runs before the game's world has any body.
     private static void Physics()
     {
         using var world = new Jitter2.World { SubstepCount = 2 };
