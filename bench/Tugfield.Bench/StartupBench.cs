@@ -42,22 +42,27 @@ public static class StartupBench
     private static void WindowStart(string game, string bare, string data)
     {
         string[] ours = ["--frames", "1", "--mute", "--data-dir", data];
+        // The first frame draws the boot scene, which loads the level; the second is the first with the level in it.
+        string[] level = ["--frames", "2", "--mute", "--data-dir", data];
         // One of each first: file caches and the X server's first client.
         Time(game, ours);
         Time(bare, ["1"]);
         var a = new List<double>();
         var b = new List<double>();
         var ratio = new List<double>();
+        var levelRatio = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
-            double x = Time(game, ours), y = Time(bare, ["1"]);
+            double x = Time(game, ours), y = Time(bare, ["1"]), z = Time(game, level);
             a.Add(x);
             b.Add(y);
             ratio.Add(x / y);
+            levelRatio.Add(z / y);
         }
         Measure.Print("startup: window, shipped program (s)", Range(a, "0.000"), "");
         Measure.Print("startup: window, bare Raylib-cs (s)", Range(b, "0.000"), "");
         Measure.Print("startup: window, ratio pair by pair", Range(ratio, "0.00") + "x", "goal ≤ 1.5x");
+        Measure.Print("startup: ... to the first frame with the level", Range(levelRatio, "0.00") + "x", "");
     }
 
     private static void Stalls(string game, string jit, string data)

@@ -26,6 +26,17 @@ internal static class Warmup
         Prepare([typeof(Game.LaunchOptions).Assembly, typeof(Engine.World).Assembly, typeof(Warmup).Assembly]);
         Physics();
         Json();
+        Shared();
+    }
+
+    // Library generic code over shapes of ours that no image holds: the table of operations run by
+    // name, keyed by type and name, and a tween path handed over as an array of points.
+    private static void Shared()
+    {
+        var byName = new Dictionary<(Type, string), MethodInfo> { [(typeof(Warmup), nameof(Run))] = typeof(Warmup).GetMethod(nameof(Run))! };
+        byName.TryGetValue((typeof(Warmup), nameof(Run)), out _);
+        IReadOnlyList<Vector3> path = new Vector3[] { Vector3.Zero, Vector3.One };
+        for (int i = 0; i < path.Count; i++) _ = path[i];
     }
 
     // A won level writes the progress and an analytics line: their writer's first escaping and
