@@ -161,9 +161,12 @@ public sealed class WindowTests : IDisposable
         var (_, root) = Xdotool("search", "--maxdepth", "0", "--name", ".*");
         Xdotool("windowfocus", root.Split('\n')[0].Trim());
         Assert.Equal(0, Run(run));
+        // The built-in player may be on a win panel by the last frame, so the log decides, not a pixel.
+        bool paused = File.ReadAllLines(Path.Combine(_dir, "data", "tugfield.log")).Contains("paused");
+        Assert.Equal(pauses, paused);
+        if (!pauses) return;
         var (r, g, b, _) = Png.Load(shot)[28, 810];
-        bool resumeShown = IsResumeGreen(r, g, b);
-        Assert.True(resumeShown == pauses, $"at the resume button's spot the picture is ({r}, {g}, {b})");
+        Assert.True(IsResumeGreen(r, g, b), $"at the resume button's spot the picture is ({r}, {g}, {b})");
     }
 
     // The resume button's green (about 53, 199, 89), told apart from the field's lighter grass (about 108, 184, 101) behind it.

@@ -53,7 +53,7 @@ public class RunnerAutoPlayer : Behaviour
         runner = CharacterMovementAccelerated.instance;
         if (input is null || !runner) { phase = Phase.Done; return; }
         coins = [.. FindObjectsOfType<CoinPickup>()];
-        obstacleMask = Layers.GetMask("Default");
+        obstacleMask = Layers.GetMask(GameLayers.Default);
         trackStartZ = runner!.Transform.Position.Z - 2f;
         float endZ = GameManager.Live is { endPointTransform: { } end } && end ? end.Position.Z : trackStartZ + 200f;
         cellCount = (int)MathF.Ceiling((endZ + lookAhead + 10f - trackStartZ) / cellLength);

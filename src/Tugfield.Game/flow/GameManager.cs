@@ -52,8 +52,8 @@ public class GameManager : Behaviour
     {
         gameState = GameState.READY;
         Essentials.Vibrate(HapticTypes.Selection);
-        if (characterTransform && endPointTransform)
-            maxLevelDistance = Vector3.Distance(characterTransform!.Position, endPointTransform!.Position);
+        if (characterTransform.Alive() is { } runner && endPointTransform.Alive() is { } end)
+            maxLevelDistance = Vector3.Distance(runner.Position, end.Position);
         if (startAutomatically) LevelInGame();
         currencyTotal = Prefs.GetInt(PrefKeys.Currency, 0);
         currencyInLevel = 0;
@@ -63,10 +63,10 @@ public class GameManager : Behaviour
 
     public override void Update()
     {
-        if (gameType != GameType.SIMPLERUNNER || !characterTransform || !endPointTransform) return;
+        if (gameType != GameType.SIMPLERUNNER || characterTransform.Alive() is not { } runner || endPointTransform.Alive() is not { } end) return;
         // A character that starts on the end point has no way to go: nothing to show.
         if (maxLevelDistance <= 0f) return;
-        float d = VectorUtil.DistanceXZ(characterTransform!.Position, endPointTransform!.Position);
+        float d = VectorUtil.DistanceXZ(runner.Position, end.Position);
         float progress = MathUtil.NormalizeAndClamp(d, 0f, maxLevelDistance, 1f, 0f, 0f, 1f);
         CanvasHandler.instance.Alive()?.SetProgress(progress);
     }
@@ -96,8 +96,8 @@ public class GameManager : Behaviour
             for (int i = 0; i < confettiPointList.Count; i++)
                 if (confettiPointList[i] is { } point) Instantiate(confetti, point.Position, Quaternion.Identity);
         }
-        if (cameraConfetti is not null && cameraConfettiPoint)
-            Instantiate(cameraConfetti, cameraConfettiPoint!.Position, Quaternion.Identity);
+        if (cameraConfetti is not null && cameraConfettiPoint.Alive() is { } front)
+            Instantiate(cameraConfetti, front.Position, Quaternion.Identity);
         if (LevelManager.Live is { } levels) levels.LevelCompleted();
         AddCurrency(0);
         // The display adds the two; the next level starts from the stored sum.

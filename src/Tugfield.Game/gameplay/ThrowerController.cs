@@ -49,7 +49,7 @@ public class ThrowerController : Behaviour
     // A touch that ends without a release (cut by the pause) takes its arrow with it.
     private void Idle()
     {
-        if (arrowSprite && arrowSprite!.ActiveSelf) arrowSprite.SetActive(false);
+        if (arrowSprite.Alive() is { ActiveSelf: true } arrow) arrow.SetActive(false);
     }
 
     private void Move(Vector2 vector) => thrower!.Turn(sensitivity * screenCo * vector.X);

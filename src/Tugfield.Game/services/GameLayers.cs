@@ -5,6 +5,7 @@ namespace Tugfield.Game;
 /// <summary>The project's layers the game code names. Numbers and masks always come from the project's layer table by these names.</summary>
 public static class GameLayers
 {
+    public const string Default = "Default";
     public const string Wall = "Wall";
     public const string Target = "Target";
     public const string Cibi = "Cibi";

@@ -119,7 +119,7 @@ public class CanvasHandler : Behaviour
     {
         bool open = !settingsPanel.ActiveSelf;
         settingsPanel.SetActive(open);
-        if (pausing && pausePanel) pausePanel!.SetActive(!open);
+        if (pausing) pausePanel.Alive()?.SetActive(!open);
         Essentials.Vibrate(HapticTypes.Selection);
     }
 
@@ -136,6 +136,7 @@ public class CanvasHandler : Behaviour
         if (pausedStart) startPanel.SetActive(false);
         if (pausedGame) gamePanel.SetActive(false);
         pausePanel!.SetActive(true);
+        Log.Info("paused");
         Essentials.Vibrate(HapticTypes.Selection);
     }
 
@@ -149,6 +150,7 @@ public class CanvasHandler : Behaviour
         if (pausedStart) startPanel.SetActive(true);
         if (pausedGame) gamePanel.SetActive(true);
         Time.Paused = false;
+        Log.Info("resumed");
         Essentials.Vibrate(HapticTypes.Selection);
     }
 

@@ -13,14 +13,14 @@ public class PauseControl : Behaviour
 
     public override void Update()
     {
-        var canvas = CanvasHandler.instance;
-        bool pausable = canvas && canvas!.pausePanel;
+        // Only a canvas with a pause panel pauses; elsewhere Esc quits.
+        var canvas = CanvasHandler.instance.Alive() is { } c && c.pausePanel ? c : null;
         if (Input.GetKeyDown(Key.Escape))
         {
-            if (pausable) canvas!.BackOrPause();
+            if (canvas is not null) canvas.BackOrPause();
             else Application.Quit();
         }
-        if (pausable) FollowFocus(canvas!);
+        if (canvas is not null) FollowFocus(canvas);
     }
 
     private void FollowFocus(CanvasHandler canvas)

@@ -61,20 +61,20 @@ public class TemplateTests : ArenaTest
     }
 
     [Theory]
-    [InlineData("BlueCreature", "Untagged", 11)]
-    [InlineData("RedCreature", "Untagged", 11)]
-    [InlineData("Block", "Target", 10)]
-    [InlineData("Car", "Target", 10)]
-    [InlineData("Safe", "Target", 10)]
-    [InlineData("Wall", "Untagged", 9)]
-    [InlineData("Ground", "Ground", 12)]
-    [InlineData("Water", "Water", 4)]
-    [InlineData("LevelCamera", "MainCamera", 0)]
-    public void TagsAndLayersAreTheOnesTheGameLooksFor(string name, string tag, int layer)
+    [InlineData("BlueCreature", "Untagged", "Cibi")]
+    [InlineData("RedCreature", "Untagged", "Cibi")]
+    [InlineData("Block", "Target", "Target")]
+    [InlineData("Car", "Target", "Target")]
+    [InlineData("Safe", "Target", "Target")]
+    [InlineData("Wall", "Untagged", "Wall")]
+    [InlineData("Ground", "Ground", "Ground")]
+    [InlineData("Water", "Water", "Water")]
+    [InlineData("LevelCamera", "MainCamera", "Default")]
+    public void TagsAndLayersAreTheOnesTheGameLooksFor(string name, string tag, string layer)
     {
         var go = EngineObject.Instantiate(Prefab.Load(name));
         Assert.Equal(tag, go.Tag);
-        Assert.Equal(layer, go.Layer);
+        Assert.Equal(layer, Layers.LayerToName(go.Layer));
     }
 
     [Theory]

@@ -245,6 +245,7 @@ public class LevelManagerTests : FlowTest
         var first = Levels;
         EngineObject.Destroy(first.GameObject);
         Step();
+        Assert.Null(LevelManager.Instance);
         Assert.Null(LevelManager.Live);
         Assert.Equal(0, RunReport.Level!());
 

@@ -4,14 +4,9 @@ using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.runner;
 
-/// <summary>A headless world with the project's layers, empty service slots and a finger that drags in whole pixels.</summary>
+/// <summary>The game test world with builders for the runner: input, boxes on named layers, and a finger that drags in whole pixels.</summary>
 public abstract class RunnerTest : GameTest
 {
-    protected RunnerTest()
-    {
-        Layers.Configure(AssetDatabase.Project.Layers);
-    }
-
     protected static InputHandler NewInput(float horizontal = 1f, float vertical = 1f)
     {
         var input = new GameObject("Input").AddComponent<InputHandler>();
@@ -52,10 +47,5 @@ public abstract class RunnerTest : GameTest
     {
         Finger.Release();
         Step();
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
     }
 }

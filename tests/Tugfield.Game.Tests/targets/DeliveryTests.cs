@@ -31,7 +31,7 @@ public class DeliveryTests : TargetsTest
         Step();
         var at = target.Transform.Position;
         Assert.True(side == 1 ? at.Z < -5f : at.Z > 5f);
-        Assert.Equal(9, target.GameObject.Layer);
+        Assert.Equal(GameLayers.Wall, Layers.LayerToName(target.GameObject.Layer));
         Assert.Equal("Untagged", target.GameObject.Tag);
         Assert.Same(side == 1 ? BlueMat : RedMat, target.GetComponent<MeshRenderer>()!.Material);
         Assert.Empty(target.pullers);

@@ -38,10 +38,10 @@ public abstract class TargetsTest : GameTest
 
     protected static Material PlainMat { get; } = new("Plain", new Color(0.5f, 0.5f, 0.5f, 1));
 
-    /// <summary>A target in play: tag "Target", layer 10, a renderer with a plain material.</summary>
+    /// <summary>A target in play: tag "Target" on the target layer, a renderer with a plain material.</summary>
     protected static PullTarget Target(Vector3 at, string name = "Target")
     {
-        var go = new GameObject(name) { Tag = "Target", Layer = 10 };
+        var go = new GameObject(name) { Tag = "Target", Layer = GameLayers.TargetLayer };
         go.Transform.Position = at;
         go.AddComponent<MeshRenderer>().Material = PlainMat;
         var target = go.AddComponent<PullTarget>();
@@ -111,9 +111,6 @@ public abstract class TargetsTest : GameTest
 
     public override void Dispose()
     {
-        // Objects that subscribed to static events leave them, so later tests do not call into this world.
-        foreach (var go in World.AllObjects())
-            if (go.Transform.Parent is null) EngineObject.DestroyImmediate(go);
         AssetDatabase.Root = _originalRoot;
         try { Directory.Delete(_dir, true); }
         catch (IOException) { }
