@@ -8,6 +8,7 @@ using System.Text.Json;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Tugfield.Engine;
 
 namespace Tugfield;
 
@@ -27,6 +28,15 @@ internal static class Warmup
         Physics();
         Json();
         Shared();
+        Templates();
+    }
+
+    // Reading a template compiles its constructors and setters, most of a level's loading time;
+    // read here, beside the window's opening, the level's load only builds. A template that does
+    // not load is left for the scene's load to report.
+    private static void Templates()
+    {
+        foreach (var name in AssetDatabase.PrefabNames()) AssetDatabase.TryGetPrefab(name, out _, out _);
     }
 
     // Library generic code over shapes of ours that no image holds: the table of operations run by
