@@ -43,7 +43,6 @@ internal static class Desktop
         catch (InvalidOperationException e)
         {
             Console.Error.WriteLine(e.Message);
-            warmup.Wait();
             return NoDisplay;
         }
         finally { probe?.Dispose(); }
@@ -55,7 +54,9 @@ internal static class Desktop
             Input.Source = new RaylibInput(Input.Source);
             KeyFinger.PressPoint = Tugfield.Game.ControlPress.Point;
             if (platform.Audio is { } audio) Audio.Backend = audio;
-            warmup.Wait();
+            // The warm-up is a courtesy: its failure costs a slower first level, never the run.
+            try { warmup.Wait(); }
+            catch (AggregateException e) { Log.Warning($"the warm-up failed: {e.InnerException?.Message}"); }
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;
             bool shotTaken = false;

@@ -36,7 +36,12 @@ internal static class Warmup
     // not load is left for the scene's load to report.
     private static void Templates()
     {
-        foreach (var name in AssetDatabase.PrefabNames()) AssetDatabase.TryGetPrefab(name, out _, out _);
+        foreach (var name in AssetDatabase.PrefabNames())
+        {
+            // A file that cannot be read now is read again, and reported, by the load that needs it.
+            try { AssetDatabase.TryGetPrefab(name, out _, out _); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SceneLoadException) { }
+        }
     }
 
     // Library generic code over shapes of ours that no image holds: the table of operations run by
