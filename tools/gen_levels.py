@@ -8,8 +8,9 @@ Loop01..Loop04 (the same bytes when nothing changed) and prints one line per lev
 `--assets DIR` works on another assets folder (a copy) instead of the repository's.
 
 Levels that a designer added to the build list (with `tugfield --new-level` or by hand) are
-left alone: the boot scene's looping count is taken from the build list in project.json, so
-it counts them too, and the script says which levels it does not write.
+left alone: the boot scene keeps its introductory count when a designer raised it, its looping
+count is the rest of the build list in project.json, so it counts them too, and the script says
+which levels it does not write.
 
 Every level shares one frame: the game systems, the camera, the interface, a sea under the
 whole field (so every open edge drops into water), the two side lines and the two throwers.
@@ -30,7 +31,7 @@ SCHEMA = "../scene.schema.json"
 INTRO = ["Level01", "Level02", "Level03"]
 LOOPING = ["Loop01", "Loop02", "Loop03", "Loop04"]
 
-# The field runs along z from the blue end (-14) to the red end (+14).
+# The field runs along z from the blue end (-12) to the red end (+12).
 FIELD_HALF_LENGTH = 12.0
 TILE = 4.0
 SIDE_LINE = 7.5
@@ -58,7 +59,7 @@ def red_variant(name, pull):
     }
 
 
-def boot(looping_count):
+def boot(intro_count, looping_count):
     return {
         "$schema": SCHEMA,
         "objects": [
@@ -66,7 +67,7 @@ def boot(looping_count):
                 "name": "LevelManager",
                 # The source outlives scene loads, so the click of a button that loads a level is heard to its end.
                 "components": [
-                    {"type": "LevelManager", "introLevelCount": len(INTRO), "loopingLevelCount": looping_count},
+                    {"type": "LevelManager", "introLevelCount": intro_count, "loopingLevelCount": looping_count},
                     {"type": "AudioSource"},
                 ],
             }
@@ -84,6 +85,21 @@ def build_list(assets):
     if missing:
         sys.exit(f"gen_levels: {', '.join(missing)} missing from project.json's build list")
     return scenes
+
+
+def intro_count(scenes_dir, scenes):
+    """The introductory count: the boot scene's own when a designer raised it (their level placed
+    after Level03 and counted as introductory), else the shipped levels'."""
+    path = os.path.join(scenes_dir, "Boot.scene.json")
+    try:
+        with open(path, encoding="utf-8") as f:
+            objects = json.load(f).get("objects", [])
+        counts = [c.get("introLevelCount") for o in objects for c in o.get("components", []) if c.get("type") == "LevelManager"]
+    except (OSError, ValueError, AttributeError):
+        counts = []
+    n = counts[0] if counts and isinstance(counts[0], int) else len(INTRO)
+    # Every shipped looping level stays looping.
+    return n if len(INTRO) <= n <= len(scenes) - 1 - len(LOOPING) else len(INTRO)
 
 
 def r(v):
@@ -300,14 +316,15 @@ def main():
     os.makedirs(args.out, exist_ok=True)
 
     scenes = build_list(args.assets)
-    looping = scenes[1 + len(INTRO):]
+    intro = intro_count(args.out, scenes)
+    looping = scenes[1 + intro:]
     stale = []
     for name, pull in RED_VARIANTS.items():
         if not write(name, red_variant(name, pull), os.path.join(args.assets, "prefabs"), args.check, ".prefab.json"):
             stale.append(name)
-    if not write("Boot", boot(len(looping)), args.out, args.check):
+    if not write("Boot", boot(intro, len(looping)), args.out, args.check):
         stale.append("Boot")
-    print(f"Boot: {len(INTRO)} introductory and {len(looping)} looping levels, as project.json lists them")
+    print(f"Boot: {intro} introductory and {len(looping)} looping levels, as project.json lists them")
     for name in INTRO + LOOPING:
         scene = LEVELS[name]
         if not write(name, scene, args.out, args.check):
@@ -319,7 +336,7 @@ def main():
         thrower = next((c for c in enemy["components"] if c["type"] == "Thrower"), {})
         creature = thrower.get("pullmanPrefab", "RedCreature")
         print(f"{name}: {len(targets)} targets ({', '.join(targets)}), {walls} walls, opponent miss {ai['randomnessCo']}, {creature}")
-    others = [n for n in looping if n not in LOOPING]
+    others = [n for n in scenes[1:] if n not in INTRO + LOOPING]
     if others:
         print(f"not written here (a designer's levels, left as they are): {', '.join(others)}")
     if args.check and stale:

@@ -99,6 +99,7 @@ public sealed class AssetWatcher
                 if (name.EndsWith(".prefab.json", StringComparison.Ordinal)) SceneLoader.CheckTemplate(name[..^".prefab.json".Length]);
                 else if (name.EndsWith(".scene.json", StringComparison.Ordinal) && !SamePath(file, active.Path)) SceneLoader.Check(file);
                 else if (name == "materials.json") AssetReload.CheckMaterials();
+                else if (name.EndsWith(".wav", StringComparison.Ordinal)) AssetReload.CheckSound(file);
             }
             if (active.Path.Length == 0 || !File.Exists(active.Path))
                 throw new SceneLoadException(Path.GetFileName(active.Path), "", "", "the running scene's file is gone");

@@ -19,6 +19,9 @@ public static class DifficultyReport
     {
         var project = AssetDatabase.Project;
         var levels = options.Scene is { } only ? [only] : project.Scenes.Skip(1).ToList();
+        // A scene that is not there fails before the table starts, not after its header.
+        if (options.Scene is { } s && !project.Scenes.Contains(s) && !File.Exists(s) && !(AssetDatabase.IsSafeName(s) && File.Exists(AssetDatabase.ScenePath(s))))
+            throw new ArgumentException($"--scene: '{s}' is neither a scene of the build list nor a scene file");
         int limit = options.Frames ?? DefaultFrameLimit;
         int first = options.Seed ?? 1;
         var dataDir = Directory.CreateTempSubdirectory("tugfield-difficulty").FullName;
@@ -30,7 +33,7 @@ public static class DifficultyReport
             {
                 var plays = new List<Play>();
                 for (int seed = first; seed < first + seeds; seed++) plays.Add(PlayOnce(level, seed, limit, dataDir));
-                output.WriteLine(Row(level, plays));
+                output.WriteLine(Row(Label(level), plays));
             }
         }
         finally
@@ -38,6 +41,13 @@ public static class DifficultyReport
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
         return 0;
+    }
+
+    // A scene file given by its path is named as the loader names it.
+    private static string Label(string level)
+    {
+        var name = Path.GetFileName(level);
+        return name.EndsWith(".scene.json", StringComparison.Ordinal) ? name[..^".scene.json".Length] : level;
     }
 
     public const string Header = "level      win rate   median frame  throws blue/red  hits blue/red  targets blue/red  undecided";

@@ -32,4 +32,11 @@ public static class AssetReload
 
     /// <summary>Reads the material library now; a bad file throws the loader's error.</summary>
     public static void CheckMaterials() => _ = MaterialLibrary.Names.Count();
+
+    /// <summary>Reads a sound file's header; one that would not play throws a load error naming it.</summary>
+    public static void CheckSound(string path)
+    {
+        if (!WavInfo.TryRead(path, out _, out var error))
+            throw new SceneLoadException($"{Path.GetFileName(AssetDatabase.Root)}/sounds/{Path.GetFileName(path)}", "", "", $"not a sound the game can play: {error}");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Tugfield.Engine;
+using Tugfield.Game.Tests.program;
 
 namespace Tugfield.Game.Tests.designer;
 
@@ -31,6 +32,36 @@ public sealed class GeneratedFilesTests : IDisposable
     {
         var (code, said) = Python(Tool("gen_levels.py"), "--check");
         Assert.True(code == 0, said);
+    }
+
+    // A designer's level in the build list, counted by hand as introductory or not counted yet: the
+    // generator leaves the level's file alone, names it, and writes counts that agree with the list.
+    [Theory]
+    [InlineData("Level03", 4, 4, true)]
+    [InlineData("Loop04", 3, 5, false)]
+    public void TheLevelGeneratorLeavesADesignersLevelAloneAndCountsIt(string after, int intro, int looping, bool countedByHand)
+    {
+        var assets = WatchRunTests.CopyAssets(_dir);
+        string mine = after.StartsWith("Level", StringComparison.Ordinal) ? "Level04" : "Loop05";
+        var project = Path.Combine(assets, "project.json");
+        File.WriteAllText(project, File.ReadAllText(project).Replace($"\"{after}\"", $"\"{after}\", \"{mine}\""));
+        var minePath = Path.Combine(assets, "scenes", mine + ".scene.json");
+        File.Copy(Path.Combine(assets, "scenes", "Level01.scene.json"), minePath);
+        File.AppendAllText(minePath, "\n");
+        var mineText = File.ReadAllText(minePath);
+        var boot = Path.Combine(assets, "scenes", "Boot.scene.json");
+        if (countedByHand) File.WriteAllText(boot, File.ReadAllText(boot).Replace("\"introLevelCount\": 3", $"\"introLevelCount\": {intro}"));
+
+        var (code, said) = Python(Tool("gen_levels.py"), "--assets", assets, "--check");
+        Assert.True(countedByHand == (code == 0), said);
+        Assert.Contains($"left as they are): {mine}", said);
+        (code, said) = Python(Tool("gen_levels.py"), "--assets", assets);
+        Assert.True(code == 0, said);
+
+        Assert.Equal(mineText, File.ReadAllText(minePath));
+        Assert.Matches($"\"introLevelCount\": {intro},\\s*\"loopingLevelCount\": {looping}\\b", File.ReadAllText(boot));
+        var check = ProgramTests.Run("--assets", assets, "--check");
+        Assert.True(check.Code == 0, check.Out + check.Err);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public class WatchTests : FlowTest
         WritePrefab("Post", """{ "name": "Post", "components": [ { "type": "BoxCollider" } ] }""");
         File.WriteAllText(Path.Combine(AssetsDir, "project.json"), """{ "scenes": [ "W" ] }""");
         AssetDatabase.Root = AssetsDir;
+        AssetDatabase.LoadProject();
         SceneManager.LoadNow(AssetDatabase.ScenePath("W"), "W", 0);
         Step(2);
         return new AssetWatcher(() => _now);
@@ -62,18 +63,40 @@ public class WatchTests : FlowTest
         Assert.Equal(1, LogLines.Count("reloaded W"));
     }
 
+    // A mono 16-bit PCM file of two samples, or the same bytes cut off inside the format chunk.
+    private void WriteSound(bool whole)
+    {
+        using var data = new MemoryStream();
+        using (var w = new BinaryWriter(data))
+        {
+            w.Write("RIFF"u8); w.Write(36 + 4); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(16000); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(4); w.Write((short)0); w.Write((short)1000);
+        }
+        var bytes = data.ToArray();
+        Directory.CreateDirectory(Path.Combine(AssetsDir, "sounds"));
+        File.WriteAllBytes(Path.Combine(AssetsDir, "sounds", "beep.wav"), whole ? bytes : bytes[..20]);
+    }
+
     [Theory]
     [InlineData("scene")]
     [InlineData("template")]
+    [InlineData("sound")]
     public void AFileThatDoesNotLoadLeavesTheOldSceneRunningWithTheErrorOnScreenUntilItLoads(string broken)
     {
         var watcher = Start();
         var before = CrateNow;
         if (broken == "scene") WriteScene("W", Crate("\"fast\""));
-        else WritePrefab("Post", """{ "name": "Post", "components": [ { "type": "BoxCollider", "Sise": [1, 1, 1] } ] }""");
+        else if (broken == "template") WritePrefab("Post", """{ "name": "Post", "components": [ { "type": "BoxCollider", "Sise": [1, 1, 1] } ] }""");
+        else WriteSound(whole: false);
         Run(watcher, 0.5);
 
-        var (file, expected) = broken == "scene" ? ("W.scene.json:", "object 'Crate' field 'PullTarget.maxSpeed'") : ("Post.prefab.json:", "object 'Post' field 'BoxCollider.Sise'");
+        var (file, expected) = broken switch
+        {
+            "scene" => ("W.scene.json:", "object 'Crate' field 'PullTarget.maxSpeed'"),
+            "template" => ("Post.prefab.json:", "object 'Post' field 'BoxCollider.Sise'"),
+            _ => ("sounds/beep.wav:", "not a sound the game can play"),
+        };
         Assert.Contains(LogLines.Errors, l => l.Contains(file) && l.Contains(expected));
         Assert.Contains(file, watcher.ShownError);
         Assert.Contains(expected, watcher.ShownError);
@@ -85,6 +108,7 @@ public class WatchTests : FlowTest
 
         WriteScene("W", Crate("7"));
         WritePrefab("Post", """{ "name": "Post", "components": [ { "type": "BoxCollider", "Size": [1, 2, 1] } ] }""");
+        if (broken == "sound") WriteSound(whole: true);
         Run(watcher, 0.5);
         Assert.Equal(1, LogLines.Count("reloaded W"));
         Assert.Null(watcher.ShownError);

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Tugfield.Desktop.Tests;
+
+/// <summary>`--watch` in a window: a save that does not load leaves the level on screen under the loader's message.</summary>
+[Collection(XServerCollection.Name)]
+public sealed class WatchWindowTests : IDisposable
+{
+    private readonly XServer _x;
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-watch-window").FullName;
+
+    public WatchWindowTests(XServer x, ITestOutputHelper output)
+    {
+        _x = x;
+        _output = output;
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    private static void CopyTree(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.GetDirectories(from)) CopyTree(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Tugfield.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("no repository root above the test binaries");
+    }
+
+    // Broken and left so: the box stays over the running level. Broken, then mended: the level
+    // reloads and the box goes.
+    [XvfbTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABrokenSaveKeepsTheLevelPlayingUnderARedBoxUntilASaveLoads(bool mended)
+    {
+        var assets = Path.Combine(_dir, "assets");
+        CopyTree(Path.Combine(RepoRoot(), "assets"), assets);
+        var scene = Path.Combine(assets, "scenes", "Loop01.scene.json");
+        var text = File.ReadAllText(scene);
+        Assert.Contains("\"randomnessCo\":", text);
+        var shot = Path.Combine(_dir, "shot.png");
+
+        using var run = ProgramRun.Start(_x.Display, "--assets", assets, "--scene", "Loop01", "--watch", "--verbose", "--mute",
+            "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        string Said() => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
+        void Await(string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Said().Contains(what) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+            Assert.True(Said().Contains(what), $"no '{what}' before the run ended:\n{Said()}");
+        }
+        Await("watching ");
+        File.WriteAllText(scene, text.Replace("\"randomnessCo\":", "\"randomnesCo\":"));
+        if (mended)
+        {
+            Await("did you mean 'randomnessCo'?");
+            File.WriteAllText(scene, text);
+        }
+
+        int code = run.WaitForExit(TimeSpan.FromSeconds(90));
+        var said = Said();
+        _output.WriteLine($"exit {code}\n{said}");
+        Assert.Equal(0, code);
+        Assert.Contains("Loop01.scene.json:", said);
+        Assert.Contains("did you mean 'randomnessCo'?", said);
+        Assert.Equal(mended ? 1 : 0, said.Split('\n').Count(l => l.Contains("reloaded Loop01")));
+
+        // The box across the top: dark red behind light text. Below it the level is drawn either way (the grass).
+        var png = Png.Load(shot);
+        int red = 0, light = 0;
+        for (int y = 25; y < 165; y++)
+            for (int x = 20; x < png.Width - 20; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (r > 70 && r > g + 50 && r > b + 50) red++;
+                if (r > 200 && g > 200 && b > 200) light++;
+            }
+        int band = 140 * (png.Width - 40);
+        if (mended) Assert.True(red < band / 10, $"{red} of {band} pixels of the top band are still red");
+        else
+        {
+            Assert.True(red > band / 2, $"{red} of {band} pixels of the top band are red");
+            Assert.True(light > 500, $"{light} light pixels of text in the box");
+        }
+        var (gr, gg, gb, _) = png[png.Width / 4, png.Height * 3 / 4];
+        Assert.True(gg > gr + 30 && gg > gb + 30, $"mid-field is ({gr}, {gg}, {gb}), not the level's grass");
+    }
+}
