@@ -16,12 +16,12 @@ namespace Tugfield;
 /// Prepares the game's and the engine's methods before play, so the first splat or the first fall
 /// into water does not wait for code that the ahead-of-time image left out (methods it could not
 /// precompile) or for its first-call fix-ups; then runs the physics library and the JSON writer
-/// once, whose first use sets up generic code that no image of ours holds.
+/// once, whose first use sets up generic code that no image of ours holds, and reads the templates.
 /// </summary>
 internal static class Warmup
 {
-    /// <summary>Prepares the game's, the engine's and the program's own code (some 20–40 ms with the precompiled image); safe on
-    /// another thread while nothing else uses the physics library.</summary>
+    /// <summary>Prepares the game's, the engine's and the program's own code and reads every template; safe on another
+    /// thread while no scene is loaded and nothing else uses the physics library.</summary>
     public static void Run()
     {
         Prepare([typeof(Game.LaunchOptions).Assembly, typeof(Engine.World).Assembly, typeof(Warmup).Assembly]);
