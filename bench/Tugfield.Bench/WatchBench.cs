@@ -23,7 +23,7 @@ public static class WatchBench
         try
         {
             CopyTree(shipped, copy);
-            // A new root forgets the settings read from the old one.
+            // A new root forgets the project settings: they are read again from the copy.
             AssetDatabase.Root = copy;
             AssetDatabase.LoadProject();
             foreach (var scene in Scenes) Level(scene);
