@@ -7,7 +7,7 @@ namespace Tugfield.Desktop.Tests;
 [Collection(XServerCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
     private readonly XServer _x;
     private readonly ITestOutputHelper _output;
@@ -26,7 +26,7 @@ public sealed class WindowTests : IDisposable
 
     private int Run(ProgramRun run)
     {
-        int code = run.WaitForExit(Patience);
+        int code = run.WaitForExit(s_patience);
         _output.WriteLine($"exit {code}\nstdout:\n{run.StandardOutput}\nstderr:\n{run.StandardError}");
         return code;
     }
