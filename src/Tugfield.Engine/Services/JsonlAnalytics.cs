@@ -94,7 +94,8 @@ public sealed class JsonlAnalytics : ILevelAnalytics
             stream.Seek(0, SeekOrigin.End);
             stream.Write(_buffer.WrittenSpan);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A pipe or device in the file's place cannot seek.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Warning($"analytics: could not append to {FilePath}: {e.Message}");
         }

@@ -35,6 +35,12 @@ internal static class PrefsFile
         changed = false;
         s_copied = null;
         byte[] bytes;
+        if (Directory.Exists(path))
+        {
+            // Saving would only fail at every change and leave a temporary file beside the folder.
+            Log.Warning($"prefs: {path} is a folder, not a file; playing from defaults and not saving");
+            return false;
+        }
         try
         {
             if (!File.Exists(path)) return canWrite;

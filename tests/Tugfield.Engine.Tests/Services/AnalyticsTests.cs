@@ -100,6 +100,21 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_in_the_files_place_is_a_failed_append_too()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        var analytics = new JsonlAnalytics(_dir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", analytics.FilePath)) mkfifo.WaitForExit();
+
+        analytics.LevelStarted("1");
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(analytics.FilePath, line.Message);
+    }
+
+    [Fact]
     public void The_default_slot_records_what_the_game_reports()
     {
         var extra = new Dictionary<string, object> { ["red"] = 1 };

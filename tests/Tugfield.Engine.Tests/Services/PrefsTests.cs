@@ -396,6 +396,28 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_files_place_is_left_alone_with_one_warning()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "keep"), "mine");
+
+        Prefs.Open(_dir);
+        for (int level = 2; level < 5; level++)
+        {
+            Prefs.SetInt("level", level);
+            Prefs.Save();
+            Prefs.FlushIfDirty();
+        }
+        Prefs.Close();
+
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath, "keep")));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(_log.Errors);
+        Assert.Equal(1, _log.Count("is a folder"));
+        Assert.Equal(4, Prefs.GetInt("level"));
+    }
+
+    [Fact]
     public void A_read_only_store_reads_the_file_and_never_writes()
     {
         Directory.CreateDirectory(_dir);
