@@ -44,7 +44,7 @@ internal static class PrefsFile
         try
         {
             if (!File.Exists(path)) return canWrite;
-            bytes = File.ReadAllBytes(path);
+            bytes = FileBytes.Read(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -418,6 +418,22 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void An_endless_device_in_the_files_place_is_unreadable_not_fatal()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+
+        Prefs.Open(_dir);
+        Prefs.SetInt("level", 3);
+        Prefs.Save();
+        Prefs.Close();
+
+        Assert.Equal("/dev/zero", new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal(1, _log.Count("could not be read (the file is larger than"));
+    }
+
+    [Fact]
     public void A_read_only_store_reads_the_file_and_never_writes()
     {
         Directory.CreateDirectory(_dir);

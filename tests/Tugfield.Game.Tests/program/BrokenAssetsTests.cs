@@ -13,6 +13,14 @@ public sealed class BrokenAssetsTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
+    [Fact]
+    public void AnEndlessDeviceAsTheSceneIsRefusedNotReadToTheEnd()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var check = ProgramTests.Run("--check", "--scene", "/dev/zero");
+        Assert.Equal((1, "/dev/zero: the file is larger than 128 MB"), (check.Code, check.Out.Trim()));
+    }
+
     // How the file is damaged: "cut" keeps the first N bytes, "all" replaces the text, "swap" replaces the first
     // match of a pattern, "byte" puts a byte that is not UTF-8 after the first match.
     [Theory]
