@@ -35,6 +35,7 @@ public static class CreatureBench
             File.WriteAllText(Path.Combine(dir, "prefabs", "Runner.prefab.json"), CreatureJson);
             AssetDatabase.Root = dir;
             AssetDatabase.LoadProject();
+            ComponentTypes.RegisterAssembly(typeof(PullerMovement).Assembly);
 
             var world = World.Reset();
             var loop = new GameLoop(world);
@@ -75,6 +76,7 @@ public static class CreatureBench
         finally
         {
             AssetDatabase.Root = original;
+            AssetDatabase.LoadProject();
             Directory.Delete(dir, true);
         }
     }

@@ -156,7 +156,7 @@ public static class DrawBench
             for (int i = 0; i < n; i++)
             {
                 _mesh[i] = _meshes.Get(renderers[i].Mesh);
-                _matrix[i] = GlSpace.ModelMatrix(renderers[i].Transform.LocalToWorld);
+                _matrix[i] = GlSpace.ModelMatrix(renderers[i].LocalToWorld);
                 _color[i] = Colors.ToRaylib(renderers[i].Material!.Color);
             }
             var cam = Engine.Camera.Main!;

@@ -11,7 +11,7 @@ public static class LevelsBench
     public static void Run()
     {
         ComponentTypes.RegisterAssembly(typeof(LevelManager).Assembly);
-        Layers.Configure(AssetDatabase.Project.Layers);
+        AssetDatabase.LoadProject();
         foreach (var scene in Scenes) Level(scene);
         OnePlayAFrame();
     }

@@ -71,7 +71,7 @@ public static class Measure
     public static void UseProject()
     {
         Tugfield.Engine.ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
-        Tugfield.Engine.Layers.Configure(Tugfield.Engine.AssetDatabase.Project.Layers);
+        Tugfield.Engine.AssetDatabase.LoadProject();
     }
 
     public static void Print(string name, string figure, string target) =>

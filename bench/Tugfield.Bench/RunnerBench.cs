@@ -10,7 +10,7 @@ public static class RunnerBench
     public static void Run()
     {
         ComponentTypes.RegisterAssembly(typeof(CharacterMovementAccelerated).Assembly);
-        Layers.Configure(AssetDatabase.Project.Layers);
+        AssetDatabase.LoadProject();
         BareTrack();
         Level(coins: true);
         Level(coins: false);

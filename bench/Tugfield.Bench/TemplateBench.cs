@@ -6,8 +6,8 @@ using Tugfield.Game;
 namespace Tugfield.Bench;
 
 /// <summary>
-/// Instantiating the shipped BlueCreature template, side by side with building the same tree
-/// by hand in code (new objects, AddComponent, field by field): bytes and microseconds per creature.
+/// Instantiating the shipped BlueCreature template, side by side with building the same object
+/// by hand in code (new object, AddComponent, field by field): bytes and microseconds per creature.
 /// </summary>
 public static class TemplateBench
 {
@@ -21,17 +21,27 @@ public static class TemplateBench
 
         var fromTemplate = Rounds(loop, batch, rounds, i => EngineObject.Instantiate(template, new Vector3(i % 20, 0.3f, i / 20), Quaternion.Identity));
         var byHand = Rounds(loop, batch, rounds, i => ByHand(new Vector3(i % 20, 0.3f, i / 20)));
+        // The loader's share: the plan run off the world, without registering, waking or enabling.
+        var built = new List<GameObject>();
+        var planOnly = Rounds(loop, batch, rounds, i =>
+        {
+            built.Clear();
+            SceneLoader.BuildTemplate(template, built);
+            return built[0];
+        }, destroy: false);
 
         Measure.Print("template, BlueCreature instantiation",
             $"{fromTemplate.Us:F1} us ({fromTemplate.UsRange}), {fromTemplate.Bytes:F0} B", "goal <= 20 us, <= 4096 B per creature");
-        Measure.Print("  the same tree built by hand in code",
+        Measure.Print("  the same object built by hand in code",
             $"{byHand.Us:F1} us ({byHand.UsRange}), {byHand.Bytes:F0} B", $"template/hand {fromTemplate.Us / byHand.Us:F2}x time, {fromTemplate.Bytes / byHand.Bytes:F2}x bytes");
+        Measure.Print("  the template's plan alone, off the world",
+            $"{planOnly.Us:F1} us ({planOnly.UsRange}), {planOnly.Bytes:F0} B", "the rest is the world taking the objects in");
     }
 
     private readonly record struct Figures(double Us, string UsRange, double Bytes);
 
     // Each round builds a batch and then clears it away outside the timing, so the world stays small.
-    private static Figures Rounds(GameLoop loop, int batch, int rounds, Func<int, GameObject> make)
+    private static Figures Rounds(GameLoop loop, int batch, int rounds, Func<int, GameObject> make, bool destroy = true)
     {
         var made = new GameObject[batch];
         var us = new List<double>();
@@ -50,7 +60,7 @@ public static class TemplateBench
                 us.Add(elapsed / batch);
                 bytes.Add((b1 - b0) / (double)batch);
             }
-            foreach (var go in made) EngineObject.Destroy(go);
+            if (destroy) foreach (var go in made) EngineObject.Destroy(go);
             loop.Frame(1f / 60f);
         }
         us.Sort();
@@ -97,13 +107,9 @@ public static class TemplateBench
         (sounds.throwClip, sounds.landClip, sounds.volume) = (AudioClip.Load("throw"), AudioClip.Load("land"), 0.7f);
         foreach (var (name, position, scale, mesh, material) in s_parts)
         {
-            var part = new GameObject(name);
-            part.Transform.SetParent(go.Transform, false);
-            part.Transform.LocalPosition = position;
-            part.Transform.LocalScale = scale;
-            if (name == "Mouth") part.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
-            var r = part.AddComponent<MeshRenderer>();
-            (r.Mesh, r.Material) = (mesh, Material.Find(material));
+            var r = go.AddComponent<MeshRenderer>();
+            (r.Mesh, r.Material, r.Offset, r.OffsetScale) = (mesh, Material.Find(material), position, scale);
+            if (name == "Mouth") r.OffsetRotation = Rotations.Euler(90, 0, 0);
             if (name == "Body") (r.Shadow, r.ShadowScale) = (true, 1.1f);
         }
         go.SetActive(true);

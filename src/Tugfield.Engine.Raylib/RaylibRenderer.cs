@@ -135,7 +135,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private bool InView(MeshRenderer r)
     {
-        var m = r.Transform.LocalToWorld;
+        var m = r.LocalToWorld;
         return InView(m.Translation, Reach(r, m));
     }
 
@@ -176,7 +176,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 }
                 _sorted[transparent] = r;
                 // Sorted ascending, so the farthest (most negative) comes first.
-                _depths[transparent] = -Vector3.DistanceSquared(r.Transform.Position, eye);
+                _depths[transparent] = -Vector3.DistanceSquared(r.WorldPosition, eye);
                 transparent++;
                 continue;
             }
@@ -216,7 +216,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private static Matrix4x4 Placement(MeshRenderer r)
     {
-        var m = r.Transform.LocalToWorld;
+        var m = r.LocalToWorld;
         if (r.Mesh is MeshKind.Quad or MeshKind.Disc)
         {
             // Row 3 is the local z axis in the world: a flat shape whose face points up or down lies on something.

@@ -44,7 +44,7 @@ public sealed class ShadowPainter : IDisposable
             Array.Resize(ref _toLocal, _toLocal.Length * 2);
         }
         _grounds[_groundCount] = r;
-        Matrix4x4.Invert(r.Transform.LocalToWorld, out _toLocal[_groundCount]);
+        Matrix4x4.Invert(r.LocalToWorld, out _toLocal[_groundCount]);
         _groundCount++;
     }
 
@@ -57,7 +57,7 @@ public sealed class ShadowPainter : IDisposable
             var local = Vector3.Transform(point, _toLocal[i]);
             if (MathF.Abs(local.X) > 0.5f || MathF.Abs(local.Z) > 0.5f) continue;
             float top = _grounds[i].Mesh == MeshKind.Cube ? 0.5f : 0f;
-            var world = Vector3.Transform(new Vector3(local.X, top, local.Z), _grounds[i].Transform.LocalToWorld);
+            var world = Vector3.Transform(new Vector3(local.X, top, local.Z), _grounds[i].LocalToWorld);
             if (world.Y <= below && world.Y > height) height = world.Y;
         }
         return height > float.NegativeInfinity;
@@ -69,6 +69,13 @@ public sealed class ShadowPainter : IDisposable
         var t = r.Transform;
         var p = t.Position;
         var s = t.LossyScale;
+        if (r.HasOffset)
+        {
+            // A part posed on its object casts from its own place and size.
+            var pose = r.LocalToWorld;
+            p = pose.Translation;
+            s = new Vector3(new Vector3(pose.M11, pose.M12, pose.M13).Length(), new Vector3(pose.M21, pose.M22, pose.M23).Length(), new Vector3(pose.M31, pose.M32, pose.M33).Length());
+        }
         float baseY = p.Y - MathF.Abs(s.Y) * 0.5f;
         if (!GroundHeight(p, baseY + 0.05f, out float ground)) return;
         float height = MathF.Max(0f, baseY - ground);

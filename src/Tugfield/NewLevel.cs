@@ -64,7 +64,7 @@ public static partial class NewLevel
         string added = items.Trim().Length == 0 ? $"\"{name}\"" : $"{items}, \"{name}\"";
         File.WriteAllText(path, text[..m.Index] + m.Groups[1].Value + added + m.Groups[3].Value + text[(m.Index + m.Length)..]);
         // Read the settings again, with the new level in the list.
-        AssetDatabase.Root = AssetDatabase.Root;
+        AssetDatabase.LoadProject();
     }
 
     /// <summary>The new level's file: one object a line, so the loader's line numbers point at an object.</summary>

@@ -40,12 +40,15 @@ try
         Console.Out.Write(DesignerFiles.Reference());
         return 0;
     }
+    if (options.NewLevel is not null || options.Difficulty is not null || options.Check)
+    {
+        AssetDatabase.LoadProject();
+        ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
+    }
     if (options.NewLevel is { } newLevel) return NewLevel.Run(newLevel, Console.Out);
     if (options.Difficulty is { } seeds) return DifficultyReport.Run(options, seeds, Console.Out);
     if (options.Check)
     {
-        AssetDatabase.LoadProject();
-        ComponentTypes.RegisterAssembly(typeof(Tugfield.Game.LaunchOptions).Assembly);
         return options.Scene is { } s ? Checker.RunScene(s, Console.Out, options.Json) : Checker.Run(Console.Out, options.Json);
     }
     // Without a display the window library would crash the process later: say so before anything starts.

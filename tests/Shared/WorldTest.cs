@@ -19,6 +19,7 @@ public abstract class WorldTest : IDisposable
     protected WorldTest()
     {
         World = World.Reset();
+        AssetDatabase.LoadProject();
         SceneManager.Reset();
         Input.Reset();
         Input.Source = Finger;

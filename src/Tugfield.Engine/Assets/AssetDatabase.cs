@@ -22,6 +22,11 @@ public static class AssetDatabase
         RegisterResolver<AudioClip>(AudioClip.Load, () => FileNames("sounds", ".wav"));
     }
 
+    /// <summary>Changes whenever what a plan was made from may have changed: the folder, templates, settings, resolvers, layers or types.</summary>
+    internal static int Generation { get; private set; }
+
+    internal static void Changed() => Generation++;
+
     /// <summary>The assets folder; found next to the program or in a parent folder unless set.</summary>
     public static string Root
     {
@@ -31,17 +36,19 @@ public static class AssetDatabase
             s_root = Path.GetFullPath(value);
             s_project = null;
             s_prefabs.Clear();
+            Changed();
         }
     }
 
-    /// <summary>The project settings, read by <see cref="LoadProject"/> (or on first use).</summary>
-    public static ProjectSettings Project => s_project ?? LoadProject();
+    /// <summary>The project settings, read by <see cref="LoadProject"/>; reading them before that is a mistake of the program, not of a file.</summary>
+    public static ProjectSettings Project => s_project ?? throw new InvalidOperationException("the project settings are not loaded: call AssetDatabase.LoadProject() first");
 
     /// <summary>Reads project.json of the assets folder and applies its layer table.</summary>
     public static ProjectSettings LoadProject()
     {
         s_project = ProjectSettings.Load(Path.Combine(Root, "project.json"));
         Layers.Configure(s_project.Layers);
+        Changed();
         return s_project;
     }
 
@@ -153,8 +160,11 @@ public static class AssetDatabase
     public static IEnumerable<string> PrefabNames() => FileNames("prefabs", ".prefab.json").Order(StringComparer.Ordinal);
 
     /// <summary>Lets scene files name assets of type T (materials, clips, ...); <paramref name="names"/> lists them for "did you mean" hints.</summary>
-    public static void RegisterResolver<T>(Func<string, T?> byName, Func<IEnumerable<string>>? names = null) where T : class =>
+    public static void RegisterResolver<T>(Func<string, T?> byName, Func<IEnumerable<string>>? names = null) where T : class
+    {
         s_resolvers[typeof(T)] = (byName, names);
+        Changed();
+    }
 
     internal static bool HasResolver(Type t) => s_resolvers.ContainsKey(t);
 
@@ -169,13 +179,18 @@ public static class AssetDatabase
     }
 
     /// <summary>Forgets the templates read so far, so the next use reads their files again.</summary>
-    public static void ClearCache() => s_prefabs.Clear();
+    public static void ClearCache()
+    {
+        s_prefabs.Clear();
+        Changed();
+    }
 
     // A live reload reads templates anew and puts the old ones back if the new ones do not load.
     internal static Dictionary<string, Prefab> TakePrefabs()
     {
         var old = new Dictionary<string, Prefab>(s_prefabs);
         s_prefabs.Clear();
+        Changed();
         return old;
     }
 
@@ -183,5 +198,6 @@ public static class AssetDatabase
     {
         s_prefabs.Clear();
         foreach (var (k, v) in old) s_prefabs[k] = v;
+        Changed();
     }
 }

@@ -18,6 +18,17 @@ internal sealed class BuildPlan
     /// <summary>Builds the objects off the world, root first; on any error nothing is kept and the errors are recorded.</summary>
     public List<GameObject>? Build(LoadErrors errors)
     {
+        var built = new List<GameObject>(Nodes.Count);
+        return BuildInto(built, errors) ? built : null;
+    }
+
+    /// <summary>
+    /// Builds into a list the caller owns (instantiation reuses one, so a build allocates only its
+    /// objects). On an error the list stays empty and the errors go to <paramref name="errors"/>,
+    /// or, without it, are thrown.
+    /// </summary>
+    public bool BuildInto(List<GameObject> into, LoadErrors? errors)
+    {
         var run = BuildRun.Rent(Nodes.Count);
         try
         {
@@ -25,12 +36,24 @@ internal sealed class BuildPlan
             run.ApplyPending();
             if (run.Errors.Count > 0)
             {
+                if (errors is null) throw new SceneLoadException(run.Errors.List);
                 errors.AddRange(run.Errors.List);
-                return null;
+                return false;
             }
-            return run.TakeObjects();
+            run.MoveObjectsTo(into);
+            return true;
         }
         finally { BuildRun.Return(run); }
+    }
+
+    /// <summary>Gives each created object room for the components and children the plan adds to it.</summary>
+    public void SizeObjects()
+    {
+        var components = new int[Nodes.Count];
+        foreach (var step in Steps)
+            if (step is PatchStep patch) components[patch.Node] += patch.Components.Length;
+        foreach (var step in Steps)
+            if (step is CreateStep create) create.Reserve(1 + components[create.Node], Nodes[create.Node].Children.Count);
     }
 
     public void Run(BuildRun run, int nodeBase, Transform? rootParent)
@@ -55,9 +78,16 @@ internal abstract class Step
 /// <summary>Makes one object under its parent.</summary>
 internal sealed class CreateStep(int node, int parent, string name, bool rect) : Step
 {
+    private int _components = 4, _children;
+
+    public int Node => node;
+
+    public void Reserve(int components, int children) => (_components, _children) = (components, children);
+
     public override void Run(BuildRun run, int nodeBase, Transform? rootParent)
     {
-        var go = new GameObject(name, register: false, rect: rect);
+        var go = new GameObject(name, register: false, rect: rect, components: _components);
+        if (_children > 0) go.Transform.ReserveChildren(_children);
         run.Objects[nodeBase + node] = go;
         var parentTransform = parent >= 0 ? run.Objects[nodeBase + parent]?.Transform : rootParent;
         if (parentTransform is not null) go.Transform.SetParent(parentTransform, false);
@@ -119,6 +149,8 @@ internal sealed class RectLayout
 /// <summary>Adds a component (or changes the template's component of that exact type) and sets its fields.</summary>
 internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool compiled) : Step
 {
+    public Type Type => type;
+
     private readonly Func<object> _create = Factories.Constructor(type, compiled);
     public bool? Enabled;
     public Action<object, object?>? EnabledProperty;
@@ -126,10 +158,23 @@ internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool 
 
     public override void Run(BuildRun run, int nodeBase, Transform? rootParent) => throw new InvalidOperationException("a component step runs on its object");
 
+    /// <summary>How many entries of the same type come before this one in its patch: the n-th entry changes the object's n-th component of the type.</summary>
+    public int Occurrence;
+
+    // A template's own component of exactly this type, changed by an instance; a fresh object has only its transform.
+    private Component? Existing(GameObject go)
+    {
+        var list = go.Components;
+        int seen = 0;
+        for (int i = 1; i < list.Count; i++)
+            if (list[i].GetType() == type && !list[i].DestroyedFlag && seen++ == Occurrence) return list[i];
+        return null;
+    }
+
     public void Run(BuildRun run, GameObject go)
     {
         Component comp;
-        if (go.GetComponent(type) is { } existing && existing.GetType() == type) comp = existing;
+        if (Existing(go) is { } existing) comp = existing;
         else
         {
             try { comp = (Component)_create(); }
@@ -160,7 +205,7 @@ internal sealed class BuildRun
     [ThreadStatic] private static Stack<BuildRun>? s_free;
 
     private readonly List<(Pending Pending, int NodeBase)> _pending = [];
-    private List<GameObject> _objects = [];
+    private readonly List<GameObject> _objects = [];
 
     public readonly LoadErrors Errors = new();
     public int NodeBase;
@@ -170,7 +215,6 @@ internal sealed class BuildRun
     public static BuildRun Rent(int count)
     {
         var run = (s_free ??= new()).TryPop(out var r) ? r : new BuildRun();
-        run._objects = new List<GameObject>(count);
         CollectionsMarshal.SetCount(run._objects, count);
         return run;
     }
@@ -178,7 +222,7 @@ internal sealed class BuildRun
     public static void Return(BuildRun run)
     {
         run._pending.Clear();
-        run._objects = [];
+        run._objects.Clear();
         run.NodeBase = 0;
         if (run.Errors.Count == 0) s_free!.Push(run);
     }
@@ -190,13 +234,12 @@ internal sealed class BuildRun
         for (int i = 0; i < _pending.Count; i++) _pending[i].Pending.Apply(this, _pending[i].NodeBase);
     }
 
-    /// <summary>The built objects in creation order; objects of parts that failed are left out.</summary>
-    public List<GameObject> TakeObjects()
+    /// <summary>Hands the built objects over in creation order; objects of parts that failed are left out.</summary>
+    public void MoveObjectsTo(List<GameObject> into)
     {
-        var list = _objects;
-        list.RemoveAll(o => o is null);
-        _objects = [];
-        return list;
+        foreach (var go in _objects)
+            if (go is not null) into.Add(go);
+        _objects.Clear();
     }
 
     public object? Fail(Site site, JsonTreeNode? at, string message)

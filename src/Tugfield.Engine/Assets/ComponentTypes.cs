@@ -8,6 +8,8 @@ public static class ComponentTypes
     private static readonly Dictionary<string, Type> s_types = [];
     private static readonly HashSet<string> s_ambiguous = [];
     private static readonly HashSet<Assembly> s_scanned = [];
+    // Public types files cannot name, so a file that names one is told why, not that the name is unknown.
+    private static readonly Dictionary<string, Type> s_notNameable = [];
 
     static ComponentTypes() => RegisterAssembly(typeof(Component).Assembly);
 
@@ -20,12 +22,17 @@ public static class ComponentTypes
     public static void RegisterAssembly(Assembly assembly)
     {
         if (!s_scanned.Add(assembly)) return;
+        AssetDatabase.Changed();
         Type[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = [.. e.Types.Where(t => t is not null).Cast<Type>()]; }
         foreach (var t in types)
         {
-            if (!IsNameable(t)) continue;
+            if (!IsNameable(t))
+            {
+                if (t.IsVisible && !t.IsNested) s_notNameable.TryAdd(t.Name, t);
+                continue;
+            }
             // Public types win over private helpers of the same name (test stand-ins, nested classes).
             if (!s_types.TryGetValue(t.Name, out var existing)) s_types[t.Name] = t;
             else if (existing == t) continue;
@@ -47,26 +54,19 @@ public static class ComponentTypes
     /// <summary>The names files can use, for suggestions.</summary>
     internal static IEnumerable<string> Names => s_types.Keys;
 
-    private static bool References(Assembly a)
-    {
-        if (s_scanned.Contains(a)) return false;
-        var engine = typeof(Component).Assembly.GetName().Name;
-        foreach (var r in a.GetReferencedAssemblies())
-            if (r.Name == engine) return true;
-        return false;
-    }
-
     /// <summary>The component type of a simple name, or null with the reason (and the closest name).</summary>
     public static Type? Find(string name, out string error)
     {
         error = "";
         if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
         if (s_types.TryGetValue(name, out var t)) return t;
-        // Assemblies loaded since the last look-up may hold it.
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (!a.IsDynamic && References(a)) RegisterAssembly(a);
-        if (s_ambiguous.Contains(name)) { error = $"component type '{name}' is ambiguous"; return null; }
-        if (s_types.TryGetValue(name, out t)) return t;
+        if (s_notNameable.TryGetValue(name, out var other) && !s_types.ContainsKey(name))
+        {
+            error = !typeof(Component).IsAssignableFrom(other) ? $"'{name}' is not a component type"
+                : other.IsAbstract ? $"'{name}' is a kind of component, not one a file can add: name a concrete type{Suggest.Hint(name, s_types.Keys)}"
+                : $"component type '{name}' cannot be added by a file (it has no constructor without arguments)";
+            return null;
+        }
         error = $"unknown component type '{name}'{Suggest.Hint(name, s_types.Keys)}";
         return null;
     }

@@ -21,6 +21,7 @@ public static class Layers
             s_numbers[name] = number;
         }
         if (!s_numbers.ContainsKey("Default")) { s_numbers["Default"] = 0; s_names[0] = "Default"; }
+        AssetDatabase.Changed();
     }
 
     /// <summary>The layer's number, or −1 for an unknown name.</summary>
@@ -29,7 +30,11 @@ public static class Layers
     public static string LayerToName(int layer) => (uint)layer < 32 ? s_names[layer] : "";
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
-    public static int GetMask(params string[] names)
+    public static int GetMask(params string[] names) => GetMask((ReadOnlySpan<string>)names);
+
+    // Creatures ask in their start, hundreds of times a level: a list written out in the call makes no array.
+    /// <summary>As <see cref="GetMask(string[])"/>, for names given in the call.</summary>
+    public static int GetMask(params ReadOnlySpan<string> names)
     {
         int mask = 0;
         foreach (var n in names)

@@ -141,6 +141,7 @@ internal sealed partial class PlanCompiler
                 _errors.Add(at, p.Value, "references inside value records are not supported");
                 continue;
             }
+            NoteObjectPath(member, p.Value, at);
             if (Value(p.Value, member.Type, at, refBase) is { } v) fields.Add((member.Setter(_compiled), v, at, p.Value));
         }
         return new RecordPlan(type, [.. fields], _compiled);
@@ -213,8 +214,14 @@ internal sealed partial class PlanCompiler
         {
             if (type == typeof(int) && int.TryParse(e.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)) return i;
             if (type == typeof(long) && long.TryParse(e.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long l)) return l;
-            if (e.TryGetDouble(out double d) && Math.Floor(d) == d && (d > int.MaxValue || d < int.MinValue))
+            if (e.TryGetDouble(out double d) && double.IsFinite(d) && Math.Floor(d) == d)
+            {
+                // 12.0 and 1e3 are whole numbers too.
+                if (type == typeof(int) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+                if (type == typeof(long) && d >= long.MinValue && d < 9.2233720368547758e18) return (long)d;
                 return Bad(site, e, type == typeof(int) ? $"{e.Text} is out of range for a whole number (-2147483648 to 2147483647)" : $"{e.Text} is out of range for a whole number");
+            }
+            if (e.TryGetDouble(out d) && !double.IsFinite(d)) return Bad(site, e, $"{e.Text} is out of range for a whole number");
         }
         return Bad(site, e, $"expected a whole number, got {e.Show()}");
     }

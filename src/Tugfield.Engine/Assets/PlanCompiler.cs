@@ -12,6 +12,10 @@ internal sealed partial class PlanCompiler
     private readonly BuildPlan _plan = new();
     private readonly LoadErrors _errors;
     private readonly List<(RefPlan Ref, int Base)> _refs = [];
+    // Text fields that name an object below their component's object, checked once the tree is known.
+    private readonly List<(string Path, int Owner, Site Site, JsonTreeNode At)> _paths = [];
+    // The object whose component is being read, for those paths.
+    private int _owner = -1;
 
     // Templates are built again and again: their plans get compiled constructors and setters.
     private readonly bool _compiled;
@@ -23,9 +27,14 @@ internal sealed partial class PlanCompiler
     }
 
     /// <summary>The plan of a scene file; null when the file cannot be read at all.</summary>
-    public static BuildPlan? Scene(string path, LoadErrors errors)
+    public static BuildPlan? Scene(string path, LoadErrors errors) => Scene(SceneFile.Read(path, errors), errors);
+
+    /// <summary>The plan of a scene file from its bytes already read.</summary>
+    public static BuildPlan? Scene(string path, byte[] bytes, LoadErrors errors) => Scene(SceneFile.Parse(path, bytes, errors), errors);
+
+    private static BuildPlan? Scene((JsonSource Source, JsonTreeNode? Root) file, LoadErrors errors)
     {
-        var (src, root) = SceneFile.Read(path, errors);
+        var (src, root) = file;
         if (root is null) return null;
         var c = new PlanCompiler(errors, compiled: false);
         foreach (var d in SceneFile.ParseScene(src, root, errors))
@@ -34,6 +43,7 @@ internal sealed partial class PlanCompiler
             if (node >= 0) c._plan.Roots.Add(node);
         }
         c.ResolveReferences();
+        c._plan.SizeObjects();
         return c._plan;
     }
 
@@ -47,6 +57,7 @@ internal sealed partial class PlanCompiler
         if (c.Object(d, -1, 0) < 0) return null;
         c._plan.Roots.Add(0);
         c.ResolveReferences();
+        c._plan.SizeObjects();
         return c._plan;
     }
 
@@ -109,8 +120,14 @@ internal sealed partial class PlanCompiler
         if (d.Scale is { } sc && Placement(sc, d.Site("scale")) && Constant(sc, typeof(System.Numerics.Vector3), d.Site("scale")) is { } s) step.Scale = (System.Numerics.Vector3)s;
         if (d.Rect is { } rect) step.Rect = ReadRect(rect, d.Site("rect"));
         var components = new List<ComponentStep>();
+        _owner = node;
         foreach (var cd in d.Components)
-            if (Component(cd, d, refBase) is { } c) components.Add(c);
+            if (Component(cd, d, refBase) is { } c)
+            {
+                foreach (var earlier in components)
+                    if (earlier.Type == c.Type) c.Occurrence++;
+                components.Add(c);
+            }
         step.Components = [.. components];
         step.Active = d.Active;
         _plan.Steps.Add(step);
@@ -216,6 +233,7 @@ internal sealed partial class PlanCompiler
                     : $"{cd.TypeName} has no field '{p.Name}'{Suggest.Hint(p.Name, MemberAccess.Names(type))}");
                 continue;
             }
+            NoteObjectPath(member, p.Value, site);
             if (Value(p.Value, member.Type, site, refBase) is { } value) fields.Add((member.Setter(_compiled), value, site, p.Value));
         }
         step.Fields = [.. fields];
@@ -232,8 +250,21 @@ internal sealed partial class PlanCompiler
         return null;
     }
 
+    private void NoteObjectPath(MemberAccess member, JsonTreeNode value, Site site)
+    {
+        if (_owner >= 0 && value.Kind == JsonKind.String && System.Reflection.CustomAttributeExtensions.GetCustomAttribute<ObjectPathAttribute>(member.Member) is not null)
+            _paths.Add((value.Text!, _owner, site, value));
+    }
+
     private void ResolveReferences()
     {
+        foreach (var (path, owner, site, at) in _paths)
+        {
+            if (path is "" or ".") continue;
+            // At run time the first object along the path is taken, so only a path that names none is wrong.
+            if (Walk([owner], path.Split('/'), out var lastLevel, out var failedPart).Count == 0)
+                _errors.Add(site, at, $"no object at '{path}' below '{_plan.Nodes[owner].Name}'{Suggest.Hint(failedPart ?? path, Names(lastLevel))}");
+        }
         foreach (var (r, refBase) in _refs)
         {
             List<int> found;

@@ -52,7 +52,13 @@ internal static class SceneFile
             errors.Add(new LoadError(display, 0, 0, "", "", e is FileNotFoundException or DirectoryNotFoundException ? "no such file" : e.Message));
             return (source, null);
         }
-        var src = new JsonSource(display, bytes);
+        return Parse(path, bytes, errors);
+    }
+
+    /// <summary>As <see cref="Read"/>, from the file's bytes already read.</summary>
+    public static (JsonSource Source, JsonTreeNode? Root) Parse(string path, byte[] bytes, LoadErrors errors)
+    {
+        var src = new JsonSource(DisplayName(path), bytes);
         return (src, JsonTree.Parse(src, bytes, errors));
     }
 

@@ -11,22 +11,45 @@ public static class SceneLoader
     internal static List<GameObject> BuildScene(string path, Scene scene)
     {
         var errors = new LoadErrors();
-        var plan = PlanCompiler.Scene(path, errors);
-        errors.ThrowIfAny();
+        var plan = ScenePlan(path, out var source);
+        if (plan is null)
+        {
+            plan = source is null ? PlanCompiler.Scene(path, errors) : PlanCompiler.Scene(path, source, errors);
+            errors.ThrowIfAny();
+        }
         var built = plan!.Build(errors);
         errors.ThrowIfAny();
+        if (source is not null) s_scenePlans[Path.GetFullPath(path)] = (source, AssetDatabase.Generation, plan);
         foreach (var go in built!) go.Scene = scene;
         return built;
     }
 
-    /// <summary>Builds a template's tree, root first, detached from the world.</summary>
-    internal static List<GameObject> BuildTemplate(Prefab template)
+    // A level entered again (a retry, the loop of levels coming round) builds from the plan it made
+    // the first time. A plan stands for the exact bytes it was read from and the assets, layers and
+    // types known then; any other file content or any reload of those makes it again.
+    private static readonly Dictionary<string, (byte[] Source, int Generation, BuildPlan Plan)> s_scenePlans = new(StringComparer.Ordinal);
+
+    private static BuildPlan? ScenePlan(string path, out byte[]? source)
     {
-        var errors = new LoadErrors();
+        try { source = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The compiler reads it again and reports the problem as it always does.
+            source = null;
+            return null;
+        }
+        var full = Path.GetFullPath(path);
+        if (s_scenePlans.TryGetValue(full, out var known) && known.Generation == AssetDatabase.Generation && known.Source.AsSpan().SequenceEqual(source))
+            return known.Plan;
+        s_scenePlans.Remove(full);
+        return null;
+    }
+
+    /// <summary>Builds a template's tree into <paramref name="into"/>, root first, detached from the world.</summary>
+    internal static void BuildTemplate(Prefab template, List<GameObject> into)
+    {
         if (template.Plan is null) throw new SceneLoadException($"{template.Name}.prefab.json", "", "", $"template '{template.Name}' did not load");
-        var built = template.Plan.Build(errors);
-        errors.ThrowIfAny();
-        return built!;
+        template.Plan.BuildInto(into, null);
     }
 
     /// <summary>Every error of a scene file and of the templates it reaches; empty when it is sound.</summary>

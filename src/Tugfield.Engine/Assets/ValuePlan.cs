@@ -38,6 +38,10 @@ internal sealed class RefPlan(Type type, string path, Site site, JsonTreeNode at
         if (Type == typeof(GameObject)) return go;
         if (Type == typeof(Transform) || Type == typeof(RectTransform))
             return Type.IsInstanceOfType(go.Transform) ? go.Transform : run.Fail(Site, At, $"'{Path}' has no {Type.Name}");
+        // The exact type first: a type test per component is slow next to a type compare.
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetType() == Type && !list[i].DestroyedFlag) return list[i];
         return go.GetComponent(Type) ?? run.Fail(Site, At, $"'{Path}' has no {Type.Name} component");
     }
 }
@@ -45,11 +49,32 @@ internal sealed class RefPlan(Type type, string path, Site site, JsonTreeNode at
 /// <summary>A list or array; a new one for every build, since components change their lists.</summary>
 internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] items, bool compiled) : ValuePlan
 {
-    private readonly Func<IList> _newList = listType.IsArray ? () => Array.CreateInstance(elementType, items.Length) : Factories.ListFactory(listType, compiled);
+    // Arrays of references are filled through object[] (array covariance), not through IList, which checks every store by reflection.
+    private readonly bool _referenceArray = listType.IsArray && !elementType.IsValueType;
+    private readonly Func<IList> _newList = listType.IsArray ? ArrayFactory(elementType, items.Length, compiled) : Factories.ListFactory(listType, compiled);
+
+    private static Func<IList> ArrayFactory(Type elementType, int length, bool compiled)
+    {
+        if (!compiled) return () => Array.CreateInstance(elementType, length);
+        var make = System.Linq.Expressions.Expression.Lambda<Func<IList>>(
+            System.Linq.Expressions.Expression.Convert(System.Linq.Expressions.Expression.NewArrayBounds(elementType, System.Linq.Expressions.Expression.Constant(length)), typeof(IList))).Compile();
+        return make;
+    }
 
     public override object? Make(BuildRun run)
     {
         var list = _newList();
+        if (_referenceArray)
+        {
+            var array = (object?[])list;
+            for (int i = 0; i < items.Length; i++)
+            {
+                var item = items[i];
+                if (item is RefPlan r) run.Later(new Pending(list, null, i, r, null));
+                else if (item is not null) array[i] = item.Make(run);
+            }
+            return list;
+        }
         bool isArray = listType.IsArray;
         for (int i = 0; i < items.Length; i++)
         {
@@ -83,10 +108,23 @@ internal sealed class RecordPlan(Type type, (Action<object, object?> Set, ValueP
 /// <summary>A call a scene event makes: a receiver found by path and an operation of its type.</summary>
 internal sealed class CallPlan(RefPlan target, MethodInfo method, object? arg, bool hasArg)
 {
+    // A call with an argument becomes a typed delegate with the argument bound, so raising the event invokes no reflection.
+    private readonly MethodInfo? _bindWithArg = hasArg
+        ? typeof(CallPlan).GetMethod(nameof(WithArg), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(method.GetParameters()[0].ParameterType)
+        : null;
+
     public RefPlan Target { get; } = target;
 
     public void Bind(SceneEvent ev, object receiver) =>
-        ev.AddPersistent(hasArg ? () => method.Invoke(receiver, [arg]) : (Action)method.CreateDelegate(typeof(Action), receiver));
+        ev.AddPersistent(_bindWithArg is not null
+            ? (Action)_bindWithArg.Invoke(null, [method, receiver, arg])!
+            : (Action)method.CreateDelegate(typeof(Action), receiver));
+
+    private static Action WithArg<T>(MethodInfo method, object receiver, T arg)
+    {
+        var call = method.CreateDelegate<Action<T>>(receiver);
+        return () => call(arg);
+    }
 }
 
 /// <summary>A scene event with its calls; a new event for every build.</summary>

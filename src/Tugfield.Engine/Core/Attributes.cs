@@ -11,6 +11,13 @@ public sealed class SerializeFieldAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class RuntimeStateAttribute : Attribute;
 
+/// <summary>
+/// A text field that names an object below the component's own object by path ("Arm/Hand"; ""
+/// or "." is the object itself). The loader checks that the path names an object when the file loads.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class ObjectPathAttribute : Attribute;
+
 /// <summary>Start order of a component type: lower starts first; the default is 0.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class StartOrderAttribute(int order) : Attribute

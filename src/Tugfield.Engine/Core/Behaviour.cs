@@ -14,7 +14,8 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnableCalled;
     internal bool StartQueued;
-    internal int[] PhaseSlots = [-1, -1, -1];
+    // Inline, not an array: one array per behaviour was a good part of a creature's bytes.
+    internal PhaseSlotIndices PhaseSlots = PhaseSlotIndices.None;
     internal long CreationIndex;
 
     /// <summary>Whether the behaviour takes part in the frame; toggling calls <c>OnEnable</c> or <c>OnDisable</c>.</summary>
@@ -118,5 +119,22 @@ public abstract class Behaviour : Component
             if (m is not null && m.ReturnType == typeof(void)) return m;
         }
         return null;
+    }
+}
+
+/// <summary>Where a behaviour sits in each of the three phase lists, -1 where it is in none.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct PhaseSlotIndices
+{
+    private int _first;
+
+    public static PhaseSlotIndices None
+    {
+        get
+        {
+            var s = new PhaseSlotIndices();
+            ((Span<int>)s).Fill(-1);
+            return s;
+        }
     }
 }

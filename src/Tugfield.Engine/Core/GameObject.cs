@@ -4,7 +4,7 @@ namespace Tugfield.Engine;
 /// <summary>An object in the world: a transform, components, children.</summary>
 public sealed class GameObject : EngineObject
 {
-    private readonly List<Component> _components = [];
+    private readonly List<Component> _components;
     // The last component GetComponent<T> found: neighbours ask a crowd's members for the same type over and over.
     private Type? _foundType;
     private Component? _found;
@@ -44,9 +44,11 @@ public sealed class GameObject : EngineObject
     /// <summary>Creates an object in the active scene.</summary>
     public GameObject(string name = "GameObject") : this(name, register: true) { }
 
-    internal GameObject(string name, bool register, bool rect = false)
+    // components: room for this many, the transform included (a template knows how many it adds).
+    internal GameObject(string name, bool register, bool rect = false, int components = 4)
     {
         Name = name;
+        _components = new List<Component>(Math.Max(components, 1));
         Transform = rect ? new RectTransform() : new Transform();
         Transform.Attach(this);
         _components.Add(Transform);

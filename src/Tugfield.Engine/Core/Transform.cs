@@ -14,7 +14,9 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
-    private readonly List<Transform> _children = [];
+    // Most transforms are leaves: they share one empty list until their first child arrives.
+    private static readonly List<Transform> s_noChildren = [];
+    private List<Transform> _children = s_noChildren;
 
     private bool _dirty = true;
     // Every descendant is dirty (a dirty transform's descendants always are): a move need not walk them.
@@ -229,7 +231,7 @@ public class Transform : Component
         if (linked != 0) AddLinkedAbove(-linked);
         _parent?._children.Remove(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
         if (linked != 0) AddLinkedAbove(linked);
         ClearSubtreeDirtyAbove();
         if (worldPositionStays)
@@ -260,8 +262,12 @@ public class Transform : Component
             _parent = parent;
         }
         foreach (var child in old._children) child._parent = this;
-        _children.AddRange(old._children);
-        old._children.Clear();
+        if (old._children.Count > 0)
+        {
+            ReserveChildren(old._children.Count);
+            _children.AddRange(old._children);
+            old._children.Clear();
+        }
         // The ancestors' counts stay as they were: counting too many only costs a longer walk.
         _linkedBelow = old._linkedBelow;
         old._linkedBelow = 0;
@@ -270,6 +276,19 @@ public class Transform : Component
         ClearSubtreeDirtyAbove();
         MarkDirty();
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        if (ReferenceEquals(_children, s_noChildren)) _children = new List<Transform>(4);
+        _children.Add(child);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> children at once (a template knows how many it adds).</summary>
+    internal void ReserveChildren(int count)
+    {
+        if (ReferenceEquals(_children, s_noChildren)) _children = new List<Transform>(count);
+        else _children.EnsureCapacity(count);
     }
 
     /// <summary>Leaves the parent's child list as the tree is destroyed (the parent link stays for the callbacks that follow).</summary>

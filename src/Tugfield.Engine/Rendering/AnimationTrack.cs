@@ -7,7 +7,7 @@ namespace Tugfield.Engine;
 public sealed class AnimationTrack
 {
     /// <summary>Path of the driven object from the animator's object ("" or "." is the object itself).</summary>
-    public string Path = "";
+    [ObjectPath] public string Path = "";
 
     /// <summary>Which local value of the object the keys set.</summary>
     public AnimatedProperty Property;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tugfield.Engine;
 
 /// <summary>Built-in shapes; each fits in a unit cube around the object's origin (a plane is 1 x 1 in x and z).</summary>
@@ -54,6 +56,51 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Size of the shadow relative to the object's width.</summary>
     public float ShadowScale { get; set; } = 1f;
+
+    private Vector3 _offset;
+    private Quaternion _offsetRotation = Quaternion.Identity;
+    private Vector3 _offsetScale = Vector3.One;
+    private Matrix4x4 _pose = Matrix4x4.Identity;
+    private bool _posed;
+
+    /// <summary>
+    /// Where the shape sits on its object, in the object's space (metres). One object can draw several
+    /// parts this way, a creature's eyes and feet, without a child object for each.
+    /// </summary>
+    public Vector3 Offset
+    {
+        get => _offset;
+        set { _offset = value; Pose(); }
+    }
+
+    /// <summary>The shape's turn on its object (a file writes Euler degrees).</summary>
+    public Quaternion OffsetRotation
+    {
+        get => _offsetRotation;
+        set { _offsetRotation = value; Pose(); }
+    }
+
+    /// <summary>The shape's size on its object, before the object's own scale.</summary>
+    public Vector3 OffsetScale
+    {
+        get => _offsetScale;
+        set { _offsetScale = value; Pose(); }
+    }
+
+    /// <summary>True when the shape has a pose of its own on the object.</summary>
+    public bool HasOffset => _posed;
+
+    /// <summary>The shape's placement in the world: its pose on the object, then the object's transform.</summary>
+    public Matrix4x4 LocalToWorld => _posed ? _pose * Transform.LocalToWorld : Transform.LocalToWorld;
+
+    /// <summary>The centre of the shape in the world.</summary>
+    public Vector3 WorldPosition => _posed ? Vector3.Transform(_offset, Transform.LocalToWorld) : Transform.Position;
+
+    private void Pose()
+    {
+        _pose = Matrix4x4.CreateScale(_offsetScale) * Matrix4x4.CreateFromQuaternion(_offsetRotation) * Matrix4x4.CreateTranslation(_offset);
+        _posed = !_pose.IsIdentity;
+    }
 
     /// <summary>True when the renderer draws this frame: enabled and on an active object.</summary>
     public bool IsVisible => Enabled && IsAttached && !DestroyedFlag && GameObject.ActiveInHierarchy;

@@ -75,11 +75,7 @@ public sealed class Canvas : Behaviour
         {
             if (s_referenceWidth <= 0f)
             {
-                try { s_referenceWidth = AssetDatabase.Project.ReferenceResolution.X; }
-                catch (Exception e) when (e is IOException or SceneLoadException or UnauthorizedAccessException)
-                {
-                    s_referenceWidth = FallbackReferenceWidth;
-                }
+                s_referenceWidth = AssetDatabase.Project.ReferenceResolution.X;
                 if (s_referenceWidth <= 0f) s_referenceWidth = FallbackReferenceWidth;
             }
             return s_referenceWidth;
@@ -94,11 +90,7 @@ public sealed class Canvas : Behaviour
         {
             if (s_referenceHeight <= 0f)
             {
-                try { s_referenceHeight = AssetDatabase.Project.ReferenceResolution.Y; }
-                catch (Exception e) when (e is IOException or SceneLoadException or UnauthorizedAccessException)
-                {
-                    s_referenceHeight = FallbackReferenceHeight;
-                }
+                s_referenceHeight = AssetDatabase.Project.ReferenceResolution.Y;
                 if (s_referenceHeight <= 0f) s_referenceHeight = FallbackReferenceHeight;
             }
             return s_referenceHeight;

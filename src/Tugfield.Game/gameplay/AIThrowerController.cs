@@ -27,6 +27,18 @@ public class AIThrowerController : Behaviour
     private ThrowerStateHandler? subscription;
     private readonly List<GameObject> targets = [];
 
+    // The swing toward a target: one routine for the opponent's whole life steps it, so a throw
+    // starts no routine of its own. It runs right after the choosing routine, as a routine
+    // started by each choice would.
+    private Coroutine? swingRoutine;
+    private bool swinging;
+    private int swingBegun;
+    private float swingTime;
+    private float swingPeriod;
+    private Quaternion swingFrom;
+    private Quaternion swingTo;
+    private Vector3 swingMiss;
+
     internal bool IsReady => isReady;
 
     internal bool IsActive => isActive;
@@ -49,6 +61,7 @@ public class AIThrowerController : Behaviour
         isActive = true;
         counter = cooldown;
         StartCoroutine(ChooseTargetCo());
+        if (swingRoutine is null or { IsFinished: true }) swingRoutine = StartCoroutine(SwingCo());
     }
 
     /// <summary>The thrower has loaded a creature.</summary>
@@ -62,13 +75,15 @@ public class AIThrowerController : Behaviour
         if (targets.Count == 0) return;
         targetTransform = targets[Rand.Range(0, targets.Count)].Transform;
         targets.Clear();
-        StartCoroutine(LookTargetCo());
+        BeginSwing();
     }
 
     /// <summary>Throws through the thrower and waits for the next load.</summary>
     public void Fire()
     {
         thrower!.Fire();
+        // A throw asked for from outside ends the swing too: it must not throw the next creature unaimed.
+        swinging = false;
         isReady = false;
         targetTransform = null;
         counter = cooldown;
@@ -97,23 +112,44 @@ public class AIThrowerController : Behaviour
 
     private static bool LevelWaits() => GameManager.Live is { gameState: GameState.READY };
 
-    private IEnumerator LookTargetCo()
+    // A swing of 0.8-1.2 s from the present rotation; its first step is taken at once. A choice made
+    // while a swing is on (only when something else fired) starts the swing again from where it is.
+    private void BeginSwing()
     {
-        float counter = 0f;
-        float period = 1f;
-        var rot0 = Transform.Rotation;
-        var randomMiss = new Vector3(1f, 0f, 0f) * Rand.Range(-1f, 1f) * randomnessCo;
-        var targetRot = Aim(randomMiss);
-        period += Rand.Range(-0.2f, 0.2f);
-        while (counter < period)
+        swingTime = 0f;
+        swingPeriod = 1f;
+        swingFrom = Transform.Rotation;
+        swingMiss = new Vector3(1f, 0f, 0f) * Rand.Range(-1f, 1f) * randomnessCo;
+        swingTo = Aim(swingMiss);
+        swingPeriod += Rand.Range(-0.2f, 0.2f);
+        swinging = true;
+        swingBegun = Time.FrameCount;
+        SwingStep();
+    }
+
+    // Turns a frame's worth toward the target, or, once the period is over, throws.
+    private void SwingStep()
+    {
+        if (swingTime < swingPeriod)
         {
-            counter += Time.DeltaTime;
-            targetRot = Aim(randomMiss);
-            Transform.Rotation = Rotations.Slerp(rot0, targetRot, counter / period);
+            swingTime += Time.DeltaTime;
+            swingTo = Aim(swingMiss);
+            Transform.Rotation = Rotations.Slerp(swingFrom, swingTo, swingTime / swingPeriod);
+            return;
+        }
+        Transform.Rotation = Rotations.Slerp(swingFrom, swingTo, swingTime / swingPeriod);
+        swinging = false;
+        Fire();
+    }
+
+    private IEnumerator SwingCo()
+    {
+        while (true)
+        {
+            // The frame a swing begins has had its step already.
+            if (swinging && swingBegun != Time.FrameCount) SwingStep();
             yield return null;
         }
-        Transform.Rotation = Rotations.Slerp(rot0, targetRot, counter / period);
-        Fire();
     }
 
     private Quaternion Aim(Vector3 randomMiss)

@@ -17,6 +17,8 @@ public class Thrower : Behaviour
     public int menCount0;
     private int menCount;
     private PullerMovement? currentPuller;
+    // One delegate for every reload; naming the operation would make a new one each throw.
+    private Action? prepare;
     /// <summary>Widest swing either side of straight ahead, in degrees (20–85), for the player; the opponent aims freely.</summary>
     public float maxAngle = 70f;
     private float currentAngle;
@@ -69,11 +71,11 @@ public class Thrower : Behaviour
         ready.Alive()?.Use();
         currentPuller = null;
         throwerAnimator.Alive()?.SetTrigger("fire");
-        Invoke(nameof(PrepeareGun), ReloadDelay);
+        Invoke(prepare ??= PrepeareGun, ReloadDelay);
     }
 
     /// <summary>Schedules the next load after the held creature died unthrown.</summary>
-    public void ReadyCibiDestroyed() => Invoke(nameof(PrepeareGun), ReloadDelay);
+    public void ReadyCibiDestroyed() => Invoke(prepare ??= PrepeareGun, ReloadDelay);
 
     private void PrepeareGun()
     {

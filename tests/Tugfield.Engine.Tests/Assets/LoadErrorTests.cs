@@ -26,6 +26,7 @@ public class LoadErrorTests : WorldTest
         Template("Creature", """{ "name": "Creature", "components": [ { "type": "Spawner", "many": ["Splat", "BrokenSplat"] } ] }""");
         Template("Pack", """{ "name": "Pack", "children": [ { "prefab": "Creature" } ] }""");
         AssetDatabase.Root = _dir;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()
@@ -63,6 +64,8 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"rotation\": [0, 0, 0, 1] } ] }", "1:43: object 'A' field 'rotation': a rotation is three Euler angles in degrees [x, y, z], got 4 numbers: [0, 0, 0, 1]")]
     // Two objects that one path names cannot be told apart by a reference.
     [InlineData("{ \"objects\": [ { \"name\": \"Twin\" }, { \"name\": \"Twin\" },\n  { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"thing\": \"Twin\" } ] } ] }", "2:63: object 'A' field 'Holder.thing': 'Twin' names 2 objects; give them different names")]
+    // A path that a component follows at run time must name an object below it.
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"name\": \"Arm\" } ],\n  \"components\": [ { \"type\": \"Animator\", \"Clips\": [ { \"Name\": \"c\", \"Tracks\": [ { \"Path\": \"Amr\" } ] } ] } ] } ] }", "2:89: object 'A' field 'Animator.Clips[0].Tracks[0].Path': no object at 'Amr' below 'A'; did you mean 'Arm'?")]
     // Numbers must be finite and fit their field.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"speed\": 1e39 } ] } ] }", "1:76: object 'A' field 'Holder.speed': 1e39 is out of range for a number (at most ±3.4e38)")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"speed\": -1e308 } ] } ] }", "field 'Holder.speed': -1e308 is out of range for a number")]
@@ -74,6 +77,8 @@ public class LoadErrorTests : WorldTest
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"position\": [0, -1e39, 0] } ] }", "1:47: object 'A' field 'position': -1e39 is out of range for a number")]
     // A transform is not a component a file adds; run-time state is not a field a file sets.
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Transform\" } ] } ] }", "1:57: object 'A' field 'type': 'Transform' is not a component a file adds")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"GameObject\" } ] } ] }", "1:57: object 'A' field 'type': 'GameObject' is not a component type")]
+    [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Behaviour\" } ] } ] }", "1:57: object 'A' field 'type': 'Behaviour' is a kind of component, not one a file can add")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"components\": [ { \"type\": \"Holder\", \"clicks\": 3 } ] } ] }", "1:67: object 'A' field 'Holder.clicks': 'clicks' is run-time state of Holder; files cannot set it")]
     [InlineData("{ \"objects\": [ { \"name\": \"A\", \"name\": \"B\" } ] }", "1:31: field 'name': 'name' appears twice in this object")]
     public void ABrokenFileIsNamedWithLineColumnObjectFieldAndWhatIsWrong(string json, string expected)

@@ -25,12 +25,20 @@ public sealed class Holder : Behaviour
     public long big;
     public double precise;
     public Quaternion turn;
+    public Transform[] stops = [];
+    public float[] weights = [];
 
     public int Hidden => hidden;
 
     public string type = "";
 
     public void Click() => clicks++;
+
+    public void Add(int n) => clicks += n;
+
+    public void Pick(Side s) => side = s;
+
+    public void Say(string text) => label = text;
 }
 
 public class SceneLoaderTests : WorldTest
@@ -69,6 +77,39 @@ public class SceneLoaderTests : WorldTest
         Assert.False(b.GetComponent<Holder>()!.Enabled);
         h.clicked.Invoke();
         Assert.Equal(1, h.clicks);
+    }
+
+    [Fact]
+    public void EventCallsCarryTheirArgumentEveryTimeTheEventIsRaised()
+    {
+        var file = TempScene("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Holder", "clicked": [
+                  { "target": {"ref": "B"}, "method": "Holder.Add", "arg": 3 },
+                  { "target": {"ref": "B"}, "method": "Holder.Pick", "arg": "RED" },
+                  { "target": {"ref": "B"}, "method": "Holder.Say", "arg": "hello" },
+                  { "target": {"ref": "B"}, "method": "Holder.Click" } ] } ] },
+              { "name": "B", "components": [ { "type": "Holder" } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        var a = World.AllObjects().Single(o => o.Name == "A").GetComponent<Holder>()!;
+        var b = World.AllObjects().Single(o => o.Name == "B").GetComponent<Holder>()!;
+        a.clicked.Invoke();
+        a.clicked.Invoke();
+        Assert.Equal((8, Side.RED, "hello"), (b.clicks, b.side, b.label));
+    }
+
+    [Theory]
+    [InlineData("\"count\": 12.0", 12, 0L)]
+    [InlineData("\"count\": 1e3", 1000, 0L)]
+    [InlineData("\"count\": -2147483648", -2147483648, 0L)]
+    [InlineData("\"big\": 4e15", 0, 4_000_000_000_000_000L)]
+    public void AWholeNumberMayBeWrittenWithAFractionOfZeroOrAnExponent(string field, int count, long big)
+    {
+        SceneManager.LoadNow(TempScene($$"""{ "objects": [ { "name": "A", "components": [ { "type": "Holder", {{field}} } ] } ] }"""), "T", -1);
+        var h = World.AllObjects().Single().GetComponent<Holder>()!;
+        Assert.Equal((count, big), (h.count, h.big));
     }
 
     [Fact]
@@ -139,6 +180,73 @@ public class SceneLoaderTests : WorldTest
     }
 
     [Fact]
+    public void EveryInstanceOfATemplateGetsItsOwnListsAndArraysPointingInsideItself()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Route.prefab.json"), """
+                { "name": "Route", "components": [ { "type": "Holder", "stops": [ {"ref": "A"}, {"ref": "B"} ], "weights": [0.5, 2],
+                    "points": [ {"ref": "B"} ] } ],
+                  "children": [ { "name": "A" }, { "name": "B" } ] }
+                """);
+            AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
+            var route = Prefab.Load("Route");
+            var one = EngineObject.Instantiate(route, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+            var two = EngineObject.Instantiate(route, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+            Assert.Equal([one.Transform.GetChild(0), one.Transform.GetChild(1)], one.stops);
+            Assert.Equal([two.Transform.GetChild(0), two.Transform.GetChild(1)], two.stops);
+            Assert.Equal([0.5f, 2f], two.weights);
+            Assert.Equal([two.Transform.GetChild(1)], two.points);
+            one.stops[0] = one.Transform;
+            one.weights[0] = 9;
+            one.points.Clear();
+            Assert.Equal((two.Transform.GetChild(0), 0.5f, 1), (two.stops[0], two.weights[0], two.points.Count));
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void EveryEntryOfATypeIsItsOwnComponentAndAnInstanceChangesThemInOrder()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            File.WriteAllText(Path.Combine(dir, "prefabs", "Twins.prefab.json"), """
+                { "name": "Twins", "components": [ { "type": "Holder", "count": 1 }, { "type": "Holder", "count": 2 } ] }
+                """);
+            AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
+            var file = TempScene("""
+                { "objects": [
+                  { "prefab": "Twins", "name": "Changed", "components": [ { "type": "Holder", "speed": 5 }, { "type": "Holder", "count": 20 },
+                      { "type": "Holder", "count": 3 } ] }
+                ] }
+                """);
+            SceneManager.LoadNow(file, "T", -1);
+            var holders = World.AllObjects().Single().GetComponents<Holder>();
+            Assert.Equal([(5f, 1), (1f, 20), (1f, 3)], holders.Select(h => (h.speed, h.count)));
+            Assert.Equal([(1f, 1), (1f, 2)], EngineObject.Instantiate(Prefab.Load("Twins")).GetComponents<Holder>().Select(h => (h.speed, h.count)));
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void TemplateInstancesTakeOverridesAndResolveTheirOwnReferencesInside()
     {
         var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
@@ -152,6 +260,7 @@ public class SceneLoaderTests : WorldTest
                   "children": [ { "name": "Inner", "position": [0, 1, 0] } ] }
                 """);
             AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
             var file = TempScene("""
                 { "objects": [
                   { "prefab": "Pair", "name": "First", "position": [5, 0, 0], "components": [ { "type": "Holder", "count": 2 } ],
@@ -169,6 +278,80 @@ public class SceneLoaderTests : WorldTest
             Assert.Same(h1, h1.partner);
             Assert.Equal(new Vector3(5, 3, 0), h1.target!.Position);
             Assert.Same(first.Transform.GetChild(0).GameObject, second.GetComponent<Holder>()!.thing);
+        }
+        finally
+        {
+            AssetDatabase.Root = original;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private Holder HolderOn(string name) => World.AllObjects().Single(o => o.Name == name).GetComponent<Holder>()!;
+
+    // Entering a scene again builds from the plan kept from the first time: nothing of the first build may be shared.
+    [Fact]
+    public void ASceneLoadedAgainGetsObjectsListsAndEventsOfItsOwn()
+    {
+        var file = TempScene("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Holder", "count": 3, "partner": {"ref": "B"}, "points": [ {"ref": "B"}, {"ref": "B/C"} ],
+                  "clicked": [ { "target": {"ref": "A"}, "method": "Holder.Click" } ] } ] },
+              { "name": "B", "components": [ { "type": "Holder" } ], "children": [ { "name": "C" } ] }
+            ] }
+            """);
+        SceneManager.LoadNow(file, "T", -1);
+        var first = HolderOn("A");
+        first.count = 99;
+        first.points.Clear();
+        first.clicked.Invoke();
+
+        SceneManager.LoadNow(file, "T", -1);
+        var second = HolderOn("A");
+        var b = World.AllObjects().Single(o => o.Name == "B");
+        Assert.NotSame(first, second);
+        Assert.Equal(3, second.count);
+        Assert.NotSame(first.points, second.points);
+        Assert.Equal([b.Transform, b.Transform.GetChild(0)], second.points);
+        Assert.Same(b.GetComponent<Holder>(), second.partner);
+        second.clicked.Invoke();
+        Assert.Equal((1, 1), (first.clicks, second.clicks));
+        Assert.Equal(3, World.AllObjects().Count());
+    }
+
+    [Fact]
+    public void ASceneFileRewrittenBetweenLoadsIsReadAgainEvenAtTheSameLengthAndWriteTime()
+    {
+        var file = TempScene("""{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "count": 3 } ] } ] }""");
+        SceneManager.LoadNow(file, "T", -1);
+        var written = File.GetLastWriteTimeUtc(file);
+        File.WriteAllText(file, """{ "objects": [ { "name": "A", "components": [ { "type": "Holder", "count": 4 } ] } ] }""");
+        File.SetLastWriteTimeUtc(file, written);
+        SceneManager.LoadNow(file, "T", -1);
+        Assert.Equal(4, HolderOn("A").count);
+    }
+
+    [Fact]
+    public void ATemplateReadAgainReachesASceneLoadedBefore()
+    {
+        var dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
+        var original = AssetDatabase.Root;
+        try
+        {
+            File.Copy(Path.Combine(original, "project.json"), Path.Combine(dir, "project.json"));
+            Directory.CreateDirectory(Path.Combine(dir, "prefabs"));
+            var template = Path.Combine(dir, "prefabs", "One.prefab.json");
+            File.WriteAllText(template, """{ "name": "One", "components": [ { "type": "Holder", "speed": 4 } ] }""");
+            AssetDatabase.Root = dir;
+            var file = TempScene("""{ "objects": [ { "prefab": "One", "name": "First" } ] }""");
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.Equal(4f, HolderOn("First").speed);
+
+            File.WriteAllText(template, """{ "name": "One", "components": [ { "type": "Holder", "speed": 5 } ] }""");
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.Equal(4f, HolderOn("First").speed);
+            AssetDatabase.ClearCache();
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.Equal(5f, HolderOn("First").speed);
         }
         finally
         {

@@ -253,6 +253,7 @@ public class LifecycleTests : WorldTest
                 """{ "name": "Box", "children": [ { "name": "Lid", "position": [0, 1, 0] } ] }""");
             var original = AssetDatabase.Root;
             AssetDatabase.Root = dir;
+            AssetDatabase.LoadProject();
             try
             {
                 var parent = new GameObject("holder");

@@ -18,6 +18,7 @@ public sealed class SceneManagerTests : WorldTest
         foreach (var name in new[] { "Menu", "Field" })
             File.WriteAllText(Path.Combine(_dir, "scenes", name + ".scene.json"), $$"""{ "objects": [ { "name": "{{name}}Root" } ] }""");
         AssetDatabase.Root = _dir;
+        AssetDatabase.LoadProject();
     }
 
     public override void Dispose()

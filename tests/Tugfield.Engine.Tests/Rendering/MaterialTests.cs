@@ -24,6 +24,7 @@ public sealed class MaterialTests : WorldTest
     {
         File.WriteAllText(Path.Combine(_assets, "materials.json"), json);
         AssetDatabase.Root = _assets;
+        AssetDatabase.LoadProject();
     }
 
     [Fact]

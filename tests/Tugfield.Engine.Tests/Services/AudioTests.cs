@@ -17,6 +17,7 @@ public sealed class AudioTests : WorldTest
         WriteWav("boom", sampleRate: 8000, samples: 8000);
         File.WriteAllText(Path.Combine(_assets, "sounds", "broken.wav"), "not a sound");
         AssetDatabase.Root = _assets;
+        AssetDatabase.LoadProject();
         Audio.ResetForTests();
         _device = (SilentAudioBackend)Audio.Backend;
         _source = new GameObject("speaker").AddComponent<AudioSource>();

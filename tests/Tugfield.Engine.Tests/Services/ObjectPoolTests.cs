@@ -32,6 +32,7 @@ public sealed class ObjectPoolTests : WorldTest
                 $$"""{ "name": "{{name}}", "components": [ { "type": "PoolProbe" } ], "children": [ { "name": "Lid" } ] }""");
         File.WriteAllText(Path.Combine(_assets, "scenes", "Next.scene.json"), """{ "objects": [ { "name": "floor" } ] }""");
         AssetDatabase.Root = _assets;
+        AssetDatabase.LoadProject();
         _crate = Prefab.Load("Crate");
         _barrel = Prefab.Load("Barrel");
     }

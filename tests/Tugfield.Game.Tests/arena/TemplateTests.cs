@@ -94,8 +94,11 @@ public class TemplateTests : ArenaTest
         Assert.All(side == 1 ? splatter.bluePrefabs : splatter.redPrefabs, p => Assert.StartsWith(splat, p.Name));
         Assert.True(go.GetComponent<PullerMovement>()!.maxSpeed > 0f);
         Assert.True(go.GetComponent<Collider>() is not null);
-        foreach (var part in new[] { "EyeL", "EyeR", "PupilL", "PupilR", "Mouth" }) Assert.NotNull(go.Transform.Find(part));
-        var body = go.Transform.Find("Body")!.GameObject.GetComponent<MeshRenderer>()!;
+        // The face is drawn by parts posed on the creature's own object: two eyes, two pupils and a mouth in front of the body.
+        var parts = go.GetComponents<MeshRenderer>();
+        foreach (var (material, count) in new[] { ("White", 2), ("Dark", 2), ("Mouth", 1) })
+            Assert.Equal(count, parts.Count(p => p.Material?.Name == material && p.HasOffset && p.Offset.Z > 0.15f));
+        var body = parts.Single(p => p.Shadow);
         Assert.True(Color.TryParse(colour, out var expected));
         Assert.Equal(expected, body.Material!.Color);
         Assert.True(body.Shadow);

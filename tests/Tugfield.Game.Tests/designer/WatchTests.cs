@@ -19,6 +19,7 @@ public class WatchTests : FlowTest
         WritePrefab("Post", """{ "name": "Post", "components": [ { "type": "BoxCollider" } ] }""");
         File.WriteAllText(Path.Combine(AssetsDir, "project.json"), """{ "scenes": [ "W" ] }""");
         AssetDatabase.Root = AssetsDir;
+        AssetDatabase.LoadProject();
         SceneManager.LoadNow(AssetDatabase.ScenePath("W"), "W", 0);
         Step(2);
         return new AssetWatcher(() => _now);

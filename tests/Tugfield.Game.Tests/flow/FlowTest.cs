@@ -79,6 +79,7 @@ public abstract class FlowTest : GameTest
         File.WriteAllText(Path.Combine(AssetsDir, "project.json"),
             $$"""{ "scenes": [ {{string.Join(", ", names.Select(n => $"\"{n}\""))}} ] }""");
         AssetDatabase.Root = AssetsDir;
+        AssetDatabase.LoadProject();
     }
 
     /// <summary>Starts the game as the program does: scene 0, then the frames that load the level's scene.</summary>

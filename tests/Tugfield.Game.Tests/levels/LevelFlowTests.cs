@@ -100,7 +100,7 @@ public class LevelFlowTests : FlowTest
         AssertNoErrors();
     }
 
-    public static TheoryData<string> LevelScenes() => [.. AssetDatabase.Project.Scenes.Skip(1)];
+    public static TheoryData<string> LevelScenes() => [.. AssetDatabase.LoadProject().Scenes.Skip(1)];
 
     [Fact]
     public void AFirstRunLoadsLevelOneOnSceneOneAndReportsThatLevelOneStarted()

@@ -78,6 +78,21 @@ public class AIThrowerTests : TargetsTest
         AssertNoErrors();
     }
 
+    [Fact]
+    public void ThrownFromOutsideMidSwingItThrowsNextOnlyAtTheEndOfAWholeNewSwing()
+    {
+        TaggedTarget(new Vector3(6, 0, -4));
+        var ai = Opponent(new Vector3(0, 0, 20), randomnessCo: 0f);
+        for (int i = 0; i < 600 && ai.TargetTransform is null; i++) Step();
+        Assert.NotNull(ai.TargetTransform);
+        StepSeconds(0.3f);
+        ai.Fire();
+        var throws = Watch(ai, 6f);
+        Assert.True(throws.Count >= 2, $"{throws.Count} throws");
+        foreach (var th in throws) Assert.InRange(th.ThrownAt - th.ChosenAt, 0.8f - Frame, 1.2f + Frame);
+        AssertNoErrors();
+    }
+
     // A mirrored or origin-bound aim looks right only from x = 0.
     [Theory]
     [InlineData(0f, 6f, -4f)]

@@ -25,6 +25,7 @@ public abstract class TargetsTest : GameTest
         for (int i = 0; i < 3; i++)
             WritePrefab("Effect" + i, $$"""{"name": "Effect{{i}}", "components": [{"type": "ParticleSystem"}]}""");
         AssetDatabase.Root = _dir;
+        AssetDatabase.LoadProject();
     }
 
     private void WritePrefab(string name, string json) =>
