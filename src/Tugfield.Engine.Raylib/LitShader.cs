@@ -95,8 +95,11 @@ public sealed class LitShader : IDisposable
             // Round surfaces (creatures) get a dark rim where they turn away from the eye, so
             // bodies in a pile stay apart; flat faces have no normal change across a pixel and keep none.
             float curved = smoothstep(0.004, 0.03, length(fwidth(n)));
-            float edge = smoothstep(0.5, 0.85, 1.0 - max(dot(n, toEye), 0.0));
-            lit *= 1.0 - 0.6 * edge * curved;
+            float edge = smoothstep(0.4, 0.8, 1.0 - max(dot(n, toEye), 0.0));
+            lit *= 1.0 - 0.7 * edge * curved;
+            // Each round body also carries its own glint, so a heap can be counted by its highlights.
+            float glint = pow(max(dot(n, normalize(toLight + toEye)), 0.0), 48.0);
+            lit += lightColor * glint * 0.45 * curved * (1.0 - unlit);
             // A soft shoulder instead of a hard clip keeps bright faces from washing out.
             lit = lit / (1.0 + max(lit - 0.85, 0.0));
             vec3 color = mix(lit, base.rgb, unlit);

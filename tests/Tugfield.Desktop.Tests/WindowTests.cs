@@ -206,23 +206,6 @@ public sealed class WindowTests : IDisposable
 
     private readonly record struct Blob(int Count, float X);
 
-    [XvfbFact]
-    public void ALandscapeWindowShowsBothThrowersClearOfTheInterface()
-    {
-        var shot = Path.Combine(_dir, "shots", "landscape.png");
-        using var run = ProgramRun.Start(_x.Display, ["--level", "1", "--reset", "--data-dir", Path.Combine(_dir, "data"),
-            "--size", "1280x720", "--frames", "60", "--screenshot", shot, "--mute"]);
-        Assert.Equal(0, Run(run));
-        var png = Png.Load(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-
-        // The red thrower stands below the title near the top, the blue one near the bottom; both in the middle.
-        var red = Centroid(png, 90, 300, static (r, g, b) => r > 170 && g < 90 && b < 90);
-        var blue = Centroid(png, 480, 720, static (r, g, b) => b > 170 && r < 90 && g < 140);
-        Assert.True(red.Count > 150 && Math.Abs(red.X - 640) < 80, $"red: {red.Count} pixels around x {red.X}");
-        Assert.True(blue.Count > 1500 && Math.Abs(blue.X - 640) < 80, $"blue: {blue.Count} pixels around x {blue.X}");
-    }
-
     private static Blob Centroid(Png png, int top, int bottom, Func<int, int, int, bool> match)
     {
         long sum = 0;

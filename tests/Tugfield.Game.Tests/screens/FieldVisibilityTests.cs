@@ -9,7 +9,10 @@ namespace Tugfield.Game.Tests.screens;
 /// </summary>
 public class FieldVisibilityTests : ScreensTest
 {
-    private static readonly string[] Scenes = ["Level03", "Loop04"];
+    private static readonly string[] Scenes = ["Level01", "Level03", "Loop01", "Loop04"];
+
+    // The foot and the top of a box-sized thing: a panel that hides its top half hides it too.
+    private static readonly float[] Heights = [0.4f, 1.2f];
 
     [Theory]
     [InlineData(540, 960)]
@@ -60,6 +63,38 @@ public class FieldVisibilityTests : ScreensTest
         AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(360, 640)]
+    [InlineData(450, 1050)]
+    [InlineData(1280, 720)]
+    [InlineData(1000, 600)]
+    public void TheStartHintStaysOffTheBlueGoalLine(int width, int height)
+    {
+        Screen.Width = width;
+        Screen.Height = height;
+        foreach (var scene in AssetDatabase.Project.Scenes)
+        {
+            if (scene == "Boot") continue;
+            SceneManager.LoadNow(AssetDatabase.ScenePath(scene), scene, AssetDatabase.Project.Scenes.IndexOf(scene));
+            StepSeconds(0.5f);
+            var (min, size) = ((RectTransform)Part(CanvasHandler.instance!, "StartPanel/Hint").Transform).GetScreenRect();
+            // The painted stripe: a unit quad laid flat, so its corners are half a unit out along its own axes.
+            var paint = GameObject.Find("BlueSide")!.Transform.Find("Paint")!;
+            var cam = Camera.Main!;
+            float top = float.MinValue, bottom = float.MaxValue;
+            foreach (var corner in new[] { new Vector3(-0.5f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f) })
+            {
+                var p = cam.WorldToScreenPoint(paint.TransformPoint(corner));
+                top = MathF.Max(top, p.Y);
+                bottom = MathF.Min(bottom, p.Y);
+            }
+            Assert.True(bottom > min.Y + size.Y || top < min.Y,
+                $"{scene} {width}x{height}: the hint (rows {min.Y:0} to {min.Y + size.Y:0} from the bottom) lies on the blue line (rows {bottom:0} to {top:0})");
+        }
+        AssertNoErrors();
+    }
+
     private static void AssertClear(CanvasHandler h, string screen, List<Vector3> spots)
     {
         var cam = Camera.Main!;
@@ -69,8 +104,9 @@ public class FieldVisibilityTests : ScreensTest
             if (graphic is Text { Value: "" } || graphic.GetComponentInParent<UIConfetti>() is not null) continue;
             var (min, size) = ((RectTransform)graphic.Transform).GetScreenRect();
             foreach (var spot in spots)
+            foreach (float lift in Heights)
             {
-                var p = cam.WorldToScreenPoint(spot + new Vector3(0f, 0.4f, 0f));
+                var p = cam.WorldToScreenPoint(spot + new Vector3(0f, lift, 0f));
                 Assert.True(p.X >= 0 && p.X <= Screen.Width && p.Y >= 0 && p.Y <= Screen.Height,
                     $"{SceneManager.GetActiveScene().Name} {Screen.Width}x{Screen.Height}: {spot} is off the screen at {p}");
                 bool covered = p.X > min.X && p.X < min.X + size.X && p.Y > min.Y && p.Y < min.Y + size.Y;

@@ -6,7 +6,18 @@ namespace Tugfield.Game.Tests.screens;
 /// <summary>The level canvas must read at any window from tall portrait to landscape: everything on screen, nothing overlapping, text big enough.</summary>
 public class LevelCanvasLayoutTests : ScreensTest
 {
-    private static readonly string[] Panels = ["StartPanel", "GamePanel", "WinPanel", "FailPanel", "SettingsPanel", "SettingsPanel/Card", "PausePanel", "DebugPanel"];
+    // What shows at once: a panel's parts must clear each other and the parts of the panels beside it.
+    private static readonly string[][] Screens =
+    [
+        ["StartPanel"],
+        ["StartPanel", "SettingsPanel", "SettingsPanel/Card", "SettingsPanel/Card/Sound", "SettingsPanel/Card/Vibration"],
+        ["GamePanel"],
+        ["WinPanel"],
+        ["FailPanel"],
+        ["PausePanel"],
+        ["SettingsPanel", "SettingsPanel/Card", "SettingsPanel/Card/Sound", "SettingsPanel/Card/Vibration"],
+        ["DebugPanel"],
+    ];
 
     [Theory]
     [InlineData(540, 960)]
@@ -16,7 +27,7 @@ public class LevelCanvasLayoutTests : ScreensTest
     [InlineData(450, 1050)]
     [InlineData(1280, 720)]
     [InlineData(1000, 600)]
-    public void EveryPanelFitsTheWindowWithoutOverlaps(int width, int height)
+    public void EveryScreenFitsTheWindowWithoutOverlaps(int width, int height)
     {
         Screen.Width = width;
         Screen.Height = height;
@@ -33,25 +44,29 @@ public class LevelCanvasLayoutTests : ScreensTest
             var (min, size) = ScreenRect((RectTransform)Part(h, name).Transform);
             overlays.Add((name, min, min + size));
         }
-        foreach (var path in Panels)
+        foreach (var screen in Screens)
         {
             var parts = new List<(string Name, Vector2 Min, Vector2 Max)>(overlays);
-            var panel = Part(h, path).Transform;
-            for (int i = 0; i < panel.ChildCount; i++)
+            foreach (var path in screen)
             {
-                var child = panel.GetChild(i);
-                if (child.GameObject.Name is "Dim" or "Confetti" || child is not RectTransform rt) continue;
-                var (min, size) = ScreenRect(rt);
-                Assert.True(min.X >= -0.5f && min.Y >= -0.5f && min.X + size.X <= width + 0.5f && min.Y + size.Y <= height + 0.5f,
-                    $"{path}/{child.GameObject.Name} lies at {min} size {size}, outside a {width} x {height} window");
-                parts.Add((child.GameObject.Name, min, min + size));
+                var panel = Part(h, path).Transform;
+                for (int i = 0; i < panel.ChildCount; i++)
+                {
+                    var child = panel.GetChild(i);
+                    // A child that is itself judged part by part is not one block.
+                    if (child.GameObject.Name is "Dim" or "Confetti" || child is not RectTransform rt || screen.Contains(path + "/" + child.GameObject.Name)) continue;
+                    var (min, size) = ScreenRect(rt);
+                    Assert.True(min.X >= -0.5f && min.Y >= -0.5f && min.X + size.X <= width + 0.5f && min.Y + size.Y <= height + 0.5f,
+                        $"{path}/{child.GameObject.Name} lies at {min} size {size}, outside a {width} x {height} window");
+                    parts.Add((path + "/" + child.GameObject.Name, min, min + size));
+                }
             }
             for (int i = 0; i < parts.Count; i++)
                 for (int j = i + 1; j < parts.Count; j++)
                 {
                     var (a, b) = (parts[i], parts[j]);
                     bool overlap = a.Min.X < b.Max.X - 0.5f && b.Min.X < a.Max.X - 0.5f && a.Min.Y < b.Max.Y - 0.5f && b.Min.Y < a.Max.Y - 0.5f;
-                    Assert.False(overlap, $"{path}: {a.Name} overlaps {b.Name} in a {width} x {height} window");
+                    Assert.False(overlap, $"{a.Name} overlaps {b.Name} in a {width} x {height} window");
                 }
         }
         AssertNoErrors();
