@@ -32,6 +32,7 @@ public sealed class BrokenAssetsTests : IDisposable
     [InlineData("prefabs/BlueSplat1.prefab.json", "byte", "\"name\": \"", "", "prefabs/BlueSplat1.prefab.json:3:11: not valid UTF-8 text in this string")]
     [InlineData("project.json", "byte", "\"Tug", "", "project.json:2:12: not valid UTF-8 text in this string")]
     [InlineData("project.json", "swap", "\"scenes\": \\[[^\\]]*\\]", "\"scenes\": []", "the build list names no scene")]
+    [InlineData("prefabs/Block.prefab.json", "swap", "\"Size\": \\[1, 1, 1\\]", "\"Size\": [99999999999999999999999, 1, 1]", "object 'Block' field 'BoxCollider.Size': size 1E+23 is out of range")]
     public void ADamagedFileFailsTheCheckAndTheRunWithItsName(string file, string how, string what, string with, string expected)
     {
         var assets = WatchRunTests.CopyAssets(_dir);
