@@ -15,6 +15,10 @@ public static class CrowdBench
     private const int Blue = 26, Red = 24, PerBlock = Blue + Red;
     private const float FrameTime = 1f / 60f;
     private const float Spacing = 6f, RowSpacing = 8f;
+    // The blocks drift toward blue at about 0.44 units a second (26 pull against 24): the ground reaches
+    // this far beyond them, and the warm-up is bounded, so no creature runs off its edge while measured.
+    private const float Drift = 200f;
+    private const int MaxWarmup = 3000;
 
     public static void Run()
     {
@@ -45,9 +49,12 @@ public static class CrowdBench
             int objects = world.ObjectCount;
             int count = EngineObject.FindObjectsOfType<PullerBehaviour>().Count;
 
-            var r = Measure.Frames(() => loop.Frame(FrameTime), Math.Clamp(3_000_000 / count, 100, 1500));
+            var r = Measure.Frames(() => loop.Frame(FrameTime), Math.Clamp(3_000_000 / count, 100, 1500), MaxWarmup);
             if (world.ObjectCount != objects || EngineObject.FindObjectsOfType<PullerBehaviour>().Count != count)
                 throw new InvalidOperationException("objects were made or destroyed while measuring");
+            // A creature that lost the ground falls with a body of its own: the crowd is no longer the one measured.
+            if (EngineObject.FindObjectsOfType<Rigidbody>().Count != 0)
+                throw new InvalidOperationException("creatures fell off the ground while measuring");
             double ns = r.MillisecondsPerFrame * 1e6 / count;
             Measure.Print($"crowd, {count:N0} creatures on {count / PerBlock} blocks",
                 $"{r.MillisecondsPerFrame:F2} ms/frame, {ns:F0} ns/creature, {r.BytesPerFrame:F1} B/frame", "goal 0 B/frame");
@@ -68,7 +75,7 @@ public static class CrowdBench
         new GameObject("BlueSide").Transform.Position = new Vector3(0, 0, -1e6f);
         new GameObject("RedSide").Transform.Position = new Vector3(0, 0, 1e6f);
         var ground = EngineObject.Instantiate(Prefab.Load("Ground"));
-        ground.Transform.LocalScale = new Vector3(columns * Spacing + 40, 1, rows * RowSpacing + 40);
+        ground.Transform.LocalScale = new Vector3(columns * Spacing + 40, 1, rows * RowSpacing + 40 + 2 * Drift);
         var blue = Prefab.Load("BlueCreature");
         var red = Prefab.Load("RedCreature");
         var block = Prefab.Load("Block");

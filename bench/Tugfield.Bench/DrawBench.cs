@@ -37,15 +37,20 @@ public static class DrawBench
         loop.Frame(1f / 60f);
 
         using var bare = new BareLoop(renderers, platform.Renderer.LastCamera);
-        double engine = double.MaxValue, single = double.MaxValue, raw = double.MaxValue;
+        double engine = double.MaxValue, single = double.MaxValue, raw = double.MaxValue, full = double.MaxValue;
+        float coarseBelow = platform.Renderer.CoarseBelowPixels;
         for (int round = 0; round < Rounds; round++)
         {
             platform.Renderer.Instancing = true;
             var e = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
+            platform.Renderer.CoarseBelowPixels = 0f;
+            var f = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
+            platform.Renderer.CoarseBelowPixels = coarseBelow;
             platform.Renderer.Instancing = false;
             var s = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
             var b = Measure.Frames(bare.Frame, Frames);
             engine = Math.Min(engine, e.MillisecondsPerFrame);
+            full = Math.Min(full, f.MillisecondsPerFrame);
             single = Math.Min(single, s.MillisecondsPerFrame);
             raw = Math.Min(raw, b.MillisecondsPerFrame);
         }
@@ -59,6 +64,7 @@ public static class DrawBench
             "goal <= 0.5x, 0 B/frame");
         var empty = Measure.Frames(() => { Rl.BeginDrawing(); Rl.ClearBackground(Raylib_cs.Color.SkyBlue); Rl.EndDrawing(); }, Frames);
         Measure.Print("draw, an empty frame (clear and swap)", $"{empty.MillisecondsPerFrame:F2} ms", "what every frame costs before drawing");
+        Measure.Print("draw, the same with full meshes only", $"{full:F2} ms vs {raw:F2} ms = {full / raw:F2}x", "instanced, no coarse forms far off");
         Measure.Print("draw, the same without instancing", $"{single:F2} ms vs {raw:F2} ms = {single / raw:F2}x", "the per-mesh engine path");
         ComparePictures(loop, bare);
         Effects(loop, renderers);
@@ -83,11 +89,17 @@ public static class DrawBench
             {
                 var ca = Rl.LoadImageColors(a);
                 var cb = Rl.LoadImageColors(b);
+                // Where they differ, in magenta over the engine's picture, for a look.
+                var marked = Rl.ImageCopy(a);
                 for (int i = 0; i < total; i++)
                 {
                     int d = Math.Max(Math.Abs(ca[i].R - cb[i].R), Math.Max(Math.Abs(ca[i].G - cb[i].G), Math.Abs(ca[i].B - cb[i].B)));
-                    if (d > 8) differ++;
+                    if (d <= 8) continue;
+                    differ++;
+                    Rl.ImageDrawPixel(ref marked, i % a.Width, i / a.Width, new Raylib_cs.Color(255, 0, 255, 255));
                 }
+                Rl.ExportImage(marked, Path.Combine(dir, "differ.png"));
+                Rl.UnloadImage(marked);
                 Rl.UnloadImageColors(ca);
                 Rl.UnloadImageColors(cb);
             }

@@ -23,11 +23,14 @@ public static class PlayBench
             {
                 host.Prepare();
                 host.LoadFirstScene();
+                var split = new Split(host.Loop, frames);
                 host.RunHeadless();
+                split.Dispose();
                 var stats = host.Stats!;
                 if (stats.Frames != frames) throw new InvalidOperationException($"the run stopped after {stats.Frames} of {frames} frames");
                 Measure.Print($"play from level 1, {frames:N0} frames, built-in player", stats.Line(), "goal alloc-mean <= 64, gc0 0");
                 Console.WriteLine($"  {host.Summary()}");
+                split.Print();
             }
             sampler?.Print();
         }
@@ -35,6 +38,59 @@ public static class PlayBench
         {
             World.Reset();
             Directory.Delete(dir, true);
+        }
+    }
+
+    // Where the bytes fall: the first frame (the first level's starts), the frames that load a level
+    // and the frame after (its objects start), and the rest (throws, deaths, effects).
+    private sealed class Split : IDisposable
+    {
+        private readonly GameLoop _loop;
+        private readonly long[] _bytes;
+        private readonly bool[] _loaded;
+        private int _frame;
+        private long _last = GC.GetAllocatedBytesForCurrentThread();
+
+        public Split(GameLoop loop, int frames)
+        {
+            _loop = loop;
+            _bytes = new long[frames];
+            _loaded = new bool[frames];
+            loop.FrameEnded += OnFrameEnded;
+            SceneManager.SceneLoaded += OnSceneLoaded;
+        }
+
+        private void OnSceneLoaded(Scene scene)
+        {
+            if (_frame < _loaded.Length) _loaded[_frame] = true;
+        }
+
+        private void OnFrameEnded()
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (_frame < _bytes.Length) _bytes[_frame] = now - _last;
+            _frame++;
+            _last = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Dispose()
+        {
+            _loop.FrameEnded -= OnFrameEnded;
+            SceneManager.SceneLoaded -= OnSceneLoaded;
+        }
+
+        public void Print()
+        {
+            int n = Math.Min(_frame, _bytes.Length), loads = 0;
+            long loading = 0, rest = 0;
+            for (int i = 1; i < n; i++)
+            {
+                if (_loaded[i]) loads++;
+                if (_loaded[i] || _loaded[i - 1]) loading += _bytes[i];
+                else rest += _bytes[i];
+            }
+            double f = Math.Max(1, n);
+            Console.WriteLine($"  of the mean: first frame {(n > 0 ? _bytes[0] : 0) / f:F0} B, {loads} level loads with their starts {loading / f:F0} B, the rest {rest / f:F0} B (bytes over all {n:N0} frames)");
         }
     }
 

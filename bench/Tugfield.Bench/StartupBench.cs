@@ -42,22 +42,27 @@ public static class StartupBench
     private static void WindowStart(string game, string bare, string data)
     {
         string[] ours = ["--frames", "1", "--mute", "--data-dir", data];
+        // The first frame draws the boot scene, which loads the level; the second is the first with the level in it.
+        string[] level = ["--frames", "2", "--mute", "--data-dir", data];
         // One of each first: file caches and the X server's first client.
         Time(game, ours);
         Time(bare, ["1"]);
         var a = new List<double>();
         var b = new List<double>();
         var ratio = new List<double>();
+        var levelRatio = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
-            double x = Time(game, ours), y = Time(bare, ["1"]);
+            double x = Time(game, ours), y = Time(bare, ["1"]), z = Time(game, level);
             a.Add(x);
             b.Add(y);
             ratio.Add(x / y);
+            levelRatio.Add(z / y);
         }
         Measure.Print("startup: window, shipped program (s)", Range(a, "0.000"), "");
         Measure.Print("startup: window, bare Raylib-cs (s)", Range(b, "0.000"), "");
         Measure.Print("startup: window, ratio pair by pair", Range(ratio, "0.00") + "x", "goal ≤ 1.5x");
+        Measure.Print("startup: ... to the first frame with the level", Range(levelRatio, "0.00") + "x", "");
     }
 
     private static void Stalls(string game, string jit, string data)
@@ -65,6 +70,7 @@ public static class StartupBench
         foreach (var (name, file, prefix) in new[] { ("precompiled", game, Array.Empty<string>()), ("JIT only", "dotnet", new[] { jit }) })
         {
             var ratios = new List<double>();
+            var overP99 = new List<double>();
             var worst = new List<double>();
             var compiled = new List<double>();
             foreach (int seed in Seeds)
@@ -75,13 +81,18 @@ public static class StartupBench
                 Time(file, args);
                 var rows = File.ReadAllLines(times).Skip(60).Select(l => l.Split(' ')).ToArray();
                 var ms = rows.Select(r => double.Parse(r[0], CultureInfo.InvariantCulture)).ToArray();
-                double median = ms.Order().ElementAt(ms.Length / 2), max = ms.Max();
+                var sorted = ms.Order().ToArray();
+                double median = sorted[sorted.Length / 2], p99 = sorted[sorted.Length * 99 / 100], max = sorted[^1];
                 ratios.Add(max / median);
+                overP99.Add(max / p99);
                 worst.Add(max);
                 compiled.Add(rows.Sum(r => int.Parse(r[1], CultureInfo.InvariantCulture)));
             }
             Measure.Print($"startup: Loop04 after frame 60, {name}", $"max {Range(worst, "0.0")} ms", "");
             Measure.Print($"startup: ... max / median, {name}", Range(ratios, "0") + "x", "goal ≤ 3x");
+            // Most headless frames move nothing and take some 25 µs; a frame with a throw in it takes some
+            // 0.4 ms, so against the 99th percentile a stall stands out from the game's ordinary work.
+            Measure.Print($"startup: ... max / 99th percentile, {name}", Range(overP99, "0.0") + "x", "");
             Measure.Print($"startup: ... methods compiled in play, {name}", Range(compiled, "0"), "");
         }
     }

@@ -23,12 +23,15 @@ public static class WatchBench
         try
         {
             CopyTree(shipped, copy);
+            // A new root forgets the project settings: they are read again from the copy.
             AssetDatabase.Root = copy;
+            AssetDatabase.LoadProject();
             foreach (var scene in Scenes) Level(scene);
         }
         finally
         {
             AssetDatabase.Root = shipped;
+            AssetDatabase.LoadProject();
             try { Directory.Delete(copy, true); } catch (IOException) { }
         }
     }

@@ -27,6 +27,7 @@ internal sealed unsafe class InstancedPainter : IDisposable
     private struct Group
     {
         public MeshKind Mesh;
+        public int Detail;
         public Texture2D Texture;
         public bool Unlit;
         public int Count;
@@ -55,9 +56,9 @@ internal sealed unsafe class InstancedPainter : IDisposable
     }
 
     /// <summary>Adds one copy; <paramref name="model"/> is the game's local-to-world matrix, <paramref name="depth"/> orders copies nearest first.</summary>
-    public void Add(MeshKind mesh, Texture2D texture, bool unlit, in Matrix4x4 model, Raylib_cs.Color color, float depth, float radius)
+    public void Add(MeshKind mesh, int detail, Texture2D texture, bool unlit, in Matrix4x4 model, Raylib_cs.Color color, float depth, float radius)
     {
-        ref var g = ref GroupFor(mesh, texture, unlit);
+        ref var g = ref GroupFor(mesh, detail, texture, unlit);
         if (g.Count == g.Items.Length)
         {
             Array.Resize(ref g.Items, g.Items.Length * 2);
@@ -77,16 +78,16 @@ internal sealed unsafe class InstancedPainter : IDisposable
         item.NormalZ = new Vector3(inv.M13, inv.M23, inv.M33);
     }
 
-    private ref Group GroupFor(MeshKind mesh, Texture2D texture, bool unlit)
+    private ref Group GroupFor(MeshKind mesh, int detail, Texture2D texture, bool unlit)
     {
         for (int i = 0; i < _groupCount; i++)
         {
             ref var g = ref _groups[i];
-            if (g.Mesh == mesh && g.Texture.Id == texture.Id && g.Unlit == unlit) return ref g;
+            if (g.Mesh == mesh && g.Detail == detail && g.Texture.Id == texture.Id && g.Unlit == unlit) return ref g;
         }
         if (_groupCount == _groups.Length) Array.Resize(ref _groups, _groups.Length * 2);
         ref var added = ref _groups[_groupCount++];
-        added = new Group { Mesh = mesh, Texture = texture, Unlit = unlit, Items = new Instance[64], Depths = new float[64] };
+        added = new Group { Mesh = mesh, Detail = detail, Texture = texture, Unlit = unlit, Items = new Instance[64], Depths = new float[64] };
         return ref added;
     }
 
@@ -144,7 +145,7 @@ internal sealed unsafe class InstancedPainter : IDisposable
         {
             ref var g = ref _groups[_order[k]];
             if (g.Count == 0) continue;
-            var mesh = meshes.Get(g.Mesh);
+            var mesh = meshes.Get(g.Mesh, g.Detail);
             float unlit = g.Unlit ? 1f : 0f;
             Rlgl.SetUniform(shader.InstancedUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
             Rlgl.EnableTexture(g.Texture.Id);

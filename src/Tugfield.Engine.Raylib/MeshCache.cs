@@ -4,29 +4,40 @@ using Rl = Raylib_cs.Raylib;
 
 namespace Tugfield.Engine.Raylib;
 
-/// <summary>One GPU mesh per built-in shape, built from the engine's shapes on first use and kept until the window closes.</summary>
+/// <summary>
+/// One GPU mesh per built-in shape and detail (see <see cref="MeshShapes.Details"/>), built from the
+/// engine's shapes on first use and kept until the window closes.
+/// </summary>
 public sealed class MeshCache : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
-    private readonly bool[] _loaded = new bool[Enum.GetValues<MeshKind>().Length];
-    private readonly float[] _radius = new float[Enum.GetValues<MeshKind>().Length];
+    private static readonly int s_kinds = Enum.GetValues<MeshKind>().Length;
+    private readonly Mesh[] _meshes = new Mesh[s_kinds * MeshShapes.Details];
+    private readonly bool[] _loaded = new bool[s_kinds * MeshShapes.Details];
+    private readonly float[] _radius = new float[s_kinds];
 
-    public Mesh Get(MeshKind kind)
+    public Mesh Get(MeshKind kind) => Get(kind, 0);
+
+    /// <summary>The shape's mesh at <paramref name="detail"/> (0 is full); flat shapes have only their full form.</summary>
+    public Mesh Get(MeshKind kind, int detail)
     {
-        int i = (int)kind;
+        detail = MeshShapes.HasCoarseForms(kind) ? Math.Clamp(detail, 0, MeshShapes.Details - 1) : 0;
+        int i = (int)kind + detail * s_kinds;
         if (!_loaded[i])
         {
-            var data = MeshShapes.Build(kind);
-            float r = 0f;
-            foreach (var p in data.Positions) r = MathF.Max(r, p.Length());
-            _radius[i] = r;
+            var data = MeshShapes.Build(kind, detail);
+            if (detail == 0)
+            {
+                float r = 0f;
+                foreach (var p in data.Positions) r = MathF.Max(r, p.Length());
+                _radius[(int)kind] = r;
+            }
             _meshes[i] = Upload(GlSpace.Mesh(data));
             _loaded[i] = true;
         }
         return _meshes[i];
     }
 
-    /// <summary>The radius of the sphere about the shape's origin that holds all of it.</summary>
+    /// <summary>The radius of the sphere about the shape's origin that holds all of it (either form).</summary>
     public float Radius(MeshKind kind)
     {
         Get(kind);

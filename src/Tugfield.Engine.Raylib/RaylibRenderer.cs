@@ -32,12 +32,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private bool _drawing;
     // This frame's view in the game's space, for leaving out what the camera cannot see.
     private Vector3 _eye, _forward, _right, _up;
-    private float _near, _far, _tanX, _tanY, _slackX, _slackY;
+    private float _near, _far, _tanX, _tanY, _slackX, _slackY, _pixelsAtUnitDepth;
 
     public RaylibRenderer() => ScreenCapture.CanCapture = true;
 
     /// <summary>Opaque meshes go out in one instanced draw per mesh and texture (on by default); off draws each on its own.</summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>
+    /// Round shapes whose bounding sphere covers fewer pixels of radius than this are drawn in a
+    /// coarser form (the coarsest below half of it): the silhouette moves by about a third of a
+    /// pixel, and the software renderer's cost per vertex falls with the count. 0 always draws the full form.
+    /// </summary>
+    public float CoarseBelowPixels { get; set; } = 8f;
 
     /// <summary>The camera of the last drawn frame, in GL space.</summary>
     public Camera3D LastCamera { get; private set; }
@@ -121,6 +128,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         _tanX = _tanY * (h > 0 ? (float)w / h : 1f);
         _slackX = MathF.Sqrt(1f + _tanX * _tanX);
         _slackY = MathF.Sqrt(1f + _tanY * _tanY);
+        _pixelsAtUnitDepth = h * 0.5f / MathF.Max(_tanY, 1e-6f);
     }
 
     // Whether a sphere may show: outside any side of the view it cannot. Errs toward drawing.
@@ -233,8 +241,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var m = Placement(r);
         float depth = Vector3.DistanceSquared(m.Translation, _eye);
         float reach = Reach(r, m);
-        if (material is null) _instanced.Add(r.Mesh, TextureCache.White, false, m, Colors.ToRaylib(Unassigned), depth, reach);
-        else _instanced.Add(r.Mesh, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
+        // The sphere's radius on screen, in pixels, at its distance along the view.
+        float z = Vector3.Dot(m.Translation - _eye, _forward);
+        float pixels = z > 0f ? reach * _pixelsAtUnitDepth / z : float.MaxValue;
+        int detail = pixels >= CoarseBelowPixels ? 0 : pixels * 2f >= CoarseBelowPixels ? 1 : 2;
+        if (material is null) _instanced.Add(r.Mesh, detail, TextureCache.White, false, m, Colors.ToRaylib(Unassigned), depth, reach);
+        else _instanced.Add(r.Mesh, detail, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
     }
 
     private void DrawOne(MeshRenderer r)

@@ -19,7 +19,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (!File.Exists(path)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(ReadSmall(path));
             var root = doc.RootElement;
             int w = root.GetProperty("width").GetInt32(), h = root.GetProperty("height").GetInt32();
             if (w < MinSide || h < MinSide || w > MaxSide || h > MaxSide) throw new FormatException($"a window of {w}x{h} pixels");
@@ -31,6 +31,17 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
             Log.Warning($"[WINDOW] {path}: {e.Message}; opening at the default size");
             return null;
         }
+    }
+
+    // Five numbers fit in far less; a link to /dev/zero must not be read until memory runs out.
+    private static string ReadSmall(string path)
+    {
+        const int limit = 4096;
+        using var reader = new StreamReader(path);
+        var buffer = new char[limit + 1];
+        int n = reader.ReadBlock(buffer, 0, buffer.Length);
+        if (n > limit) throw new FormatException($"more than {limit} characters, not a window placement");
+        return new string(buffer, 0, n);
     }
 
     /// <summary>Writes the placement through a temporary file, so a crash mid-write leaves the old one.</summary>

@@ -55,7 +55,13 @@ internal static class Checker
     /// <summary>Checks the scene of <c>--scene</c>: a scene file's path or a name from the scenes folder; a missing one is an error.</summary>
     public static int RunScene(string scene, TextWriter output, bool json = false)
     {
-        if (File.Exists(scene)) return RunFile(scene, output, json);
+        if (File.Exists(scene))
+        {
+            if (SceneFileArgument.Problem(scene) is not { } problem) return RunFile(scene, output, json);
+            var unread = new LoadError(scene, 0, 0, "", "", problem);
+            output.WriteLine(json ? unread.ToJson() : unread.ToString());
+            return 1;
+        }
         if (AssetDatabase.IsSafeName(scene) && File.Exists(AssetDatabase.ScenePath(scene))) return RunFile(AssetDatabase.ScenePath(scene), output, json);
         var missing = new LoadError(scene, 0, 0, "", "", "no such scene file, and no scene of that name in the assets");
         output.WriteLine(json ? missing.ToJson() : missing.ToString());

@@ -35,6 +35,9 @@ internal static class Desktop
             Mute: options.Mute, Verbose: options.Verbose, TargetFps: Screen.TargetFrameRate,
             PlacementFile: host.CanSave ? placement : null, SizeGiven: options.Width is not null,
             IconPath: Path.Combine(AssetDatabase.Root, "icon", "tugfield.png"));
+        // The warm-up runs beside the window's opening, which mostly waits on the display and the
+        // driver; it touches nothing the window or the world uses, and is done before the first scene loads.
+        var warmup = Task.Run(Warmup.Run);
         RaylibPlatform platform;
         try { platform = RaylibPlatform.Open(settings); }
         catch (InvalidOperationException e)
@@ -51,6 +54,9 @@ internal static class Desktop
             Input.Source = new RaylibInput(Input.Source);
             KeyFinger.PressPoint = Tugfield.Game.ControlPress.Point;
             if (platform.Audio is { } audio) Audio.Backend = audio;
+            // The warm-up is a courtesy: its failure costs a slower first level, never the run.
+            try { warmup.Wait(); }
+            catch (AggregateException e) { Log.Warning($"the warm-up failed: {e.InnerException?.Message}"); }
             host.LoadFirstScene();
             string? shot = options.Screenshot is { } s ? Path.GetFullPath(s) : null;
             bool shotTaken = false;
@@ -64,8 +70,6 @@ internal static class Desktop
                     ScreenCapture.CaptureScreenshot(shot);
                     shotTaken = true;
                 }
-                // Once the first frame is up, so it does not slow the window's opening.
-                if (frame == 1) Warmup.Run();
                 host.Watcher?.Tick();
                 // The first frame has no measured length yet.
                 loop.Frame(frame == 0 ? 1f / Screen.TargetFrameRate : platform.FrameTime);

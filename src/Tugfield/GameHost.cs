@@ -49,6 +49,9 @@ public sealed class GameHost : IDisposable
         Screen.Height = _options.Height ?? project.WindowHeight;
         ComponentTypes.RegisterAssembly(typeof(LaunchOptions).Assembly);
 
+        OutputFile.Check(_options.RecordFile, "a file to record into");
+        OutputFile.Check(_options.FrameTimes, "a file to write the frame times into");
+        if (!_options.Headless) OutputFile.Check(_options.Screenshot, "a PNG file to save the last frame as");
         DataFolder.Check(DataDir);
         Application.DataPath = DataDir;
         bool canWrite = CanSave = DataFolder.CanWrite(DataDir, out string why);
@@ -107,7 +110,11 @@ public sealed class GameHost : IDisposable
         {
             int index = project.Scenes.IndexOf(s);
             if (index >= 0) SceneManager.LoadNow(AssetDatabase.ScenePath(s), s, index);
-            else if (File.Exists(s)) SceneManager.LoadNow(s, SceneName(s), -1);
+            else if (File.Exists(s))
+            {
+                if (SceneFileArgument.Problem(s) is { } problem) throw new ArgumentException($"--scene: {s}: {problem}");
+                SceneManager.LoadNow(s, SceneName(s), -1);
+            }
             else if (AssetDatabase.IsSafeName(s) && File.Exists(AssetDatabase.ScenePath(s))) SceneManager.LoadNow(AssetDatabase.ScenePath(s), s, -1);
             else throw new ArgumentException($"--scene: '{s}' is neither a scene of the build list nor a scene file");
         }
@@ -179,6 +186,7 @@ public sealed class GameHost : IDisposable
         var text = new System.Text.StringBuilder();
         for (int i = 0; i < run; i++)
             text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append('\n');
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_options.FrameTimes))!);
         File.WriteAllText(_options.FrameTimes, text.ToString());
         return SceneManager.LoadError is null;
     }

@@ -112,6 +112,29 @@ public sealed class DesktopComfortTests : IDisposable
         Assert.True(lines.Count(l => l.EndsWith(" up", StringComparison.Ordinal)) >= round, $"{round} throws, recorded:\n{string.Join('\n', lines)}");
     }
 
+    [XvfbFact(needsXdotool: true)]
+    public void EnterOnTheFailPanelRetriesTheLevel()
+    {
+        using var run = ProgramRun.Start(_x.Display, "--mute", "--reset", "--seed", "2", "--data-dir", Data, "--frames", "100000", "--verbose");
+        string window = WaitForWindow(run);
+        var analytics = Path.Combine(Data, "analytics.jsonl");
+        Press(window, "Return");
+        // Nobody throws for blue, so red takes the level.
+        var watch = Stopwatch.StartNew();
+        while (!Logged(analytics, "\"completed\":false") && watch.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(250);
+        Assert.True(Logged(analytics, "\"completed\":false"), $"red did not win the idle level in {watch.Elapsed}:\n{Read(analytics)}");
+        Thread.Sleep(1500);
+        // Enter retries: the level loads again at its start panel, and Enter there starts it a second time.
+        Press(window, "Return");
+        Thread.Sleep(1000);
+        Press(window, "Return");
+        Close(run, window);
+        // A retry is no new level for the analytics; the game manager's own lines tell it.
+        var lines = run.StandardOutput.Split('\n');
+        int started = lines.Count(l => l.Contains("[GAME MANAGER] Level Started", StringComparison.Ordinal));
+        Assert.True(started == 2, $"the level started {started} times:\n{string.Join('\n', lines.Where(l => l.Contains("[GAME MANAGER]", StringComparison.Ordinal)))}");
+    }
+
     // Held across a few frames, as a finger on a key: a press and release inside one frame can be missed.
     private void Press(string window, string keys)
     {

@@ -38,5 +38,17 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Fact]
+    public void AnEndlessOrHugeFileGivesNoPlacementWithoutBeingReadWhole()
+    {
+        var huge = Path.Combine(_dir, "huge.json");
+        File.WriteAllText(huge, "{\"x\": 0, \"y\": 0, \"width\": 600, \"height\": 700, \"pad\": \"" + new string(' ', 10_000) + "\"}");
+        Assert.Null(WindowPlacement.Load(huge));
+        if (OperatingSystem.IsWindows()) return;
+        var endless = Path.Combine(_dir, "window.json");
+        File.CreateSymbolicLink(endless, "/dev/zero");
+        Assert.Null(WindowPlacement.Load(endless));
+    }
+
+    [Fact]
     public void NoFileGivesNoPlacement() => Assert.Null(WindowPlacement.Load(Path.Combine(_dir, "none.json")));
 }

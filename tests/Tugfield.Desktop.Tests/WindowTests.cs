@@ -144,7 +144,7 @@ public sealed class WindowTests : IDisposable
 
         // The green resume button beside the blue thrower, lower left, left of its label.
         var (r, g, b, _) = png[28, 810];
-        Assert.True(g > 150 && r < 120 && b < 140, $"at the resume button the picture is ({r}, {g}, {b})");
+        Assert.True(IsResumeGreen(r, g, b), $"at the resume button the picture is ({r}, {g}, {b})");
     }
 
     [XvfbTheory(needsXdotool: true)]
@@ -166,8 +166,11 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(pauses, paused);
         if (!pauses) return;
         var (r, g, b, _) = Png.Load(shot)[28, 810];
-        Assert.True(g > 150 && r < 120 && b < 140, $"at the resume button's spot the picture is ({r}, {g}, {b})");
+        Assert.True(IsResumeGreen(r, g, b), $"at the resume button's spot the picture is ({r}, {g}, {b})");
     }
+
+    // The resume button's green (about 53, 199, 89), told apart from the field's lighter grass (about 108, 184, 101) behind it.
+    private static bool IsResumeGreen(byte r, byte g, byte b) => r < 85 && g > 160 && b < 125;
 
     private static (float X, float Y) Point(string line)
     {

@@ -56,8 +56,8 @@ public sealed class ProjectSettings
                     if (Numbers(v, site, errors, whole: false) is { } r) reference = [(float)r[0], (float)r[1]];
                     break;
                 case "fixedDeltaTime":
-                    if (v.Kind == JsonKind.Number && float.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) && float.IsFinite(f) && f > 0) fixedDt = f;
-                    else errors.Add(site, v, $"must be a positive number of seconds, got {v.Show()}");
+                    if (v.Kind == JsonKind.Number && float.TryParse(v.Text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float f) && f is >= MinFixedStep and <= MaxFixedStep) fixedDt = f;
+                    else errors.Add(site, v, $"must be a number of seconds from {MinFixedStep} to {MaxFixedStep}, got {v.Show()}");
                     break;
                 case "layers":
                     if (v.Kind != JsonKind.Object) { errors.Add(site, v, $"must map layer names to numbers, got {v.Show()}"); break; }
@@ -95,6 +95,10 @@ public sealed class ProjectSettings
             Scenes = scenes,
         };
     }
+
+    // A step longer than the longest frame the loop takes would leave physics still or jumping
+    // through walls; a step far below a millisecond would freeze it under the per-frame step cap.
+    private const float MinFixedStep = 0.001f, MaxFixedStep = 0.333f;
 
     private static readonly string[] s_keys = ["title", "windowSize", "referenceResolution", "fixedDeltaTime", "layers", "tags", "scenes"];
 

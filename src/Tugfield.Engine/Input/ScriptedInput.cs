@@ -36,18 +36,41 @@ public sealed class ScriptedInput : IInputSource
     {
         if (Directory.Exists(path)) throw new FormatException($"{path}: is a folder, not an input file");
         if (!File.Exists(path)) throw new FormatException($"{path}: no such input file");
+        StreamReader reader;
+        try { reader = new StreamReader(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new FormatException($"{path}: cannot be read ({e.Message})");
+        }
+        using (reader) return Read(path, reader);
+    }
+
+    private static ScriptedInput Read(string path, StreamReader reader)
+    {
         var input = new ScriptedInput();
         int lineNo = 0;
-        foreach (var raw in File.ReadLines(path))
+        var raw = new System.Text.StringBuilder();
+        for (int c = reader.Read(); ; c = reader.Read())
         {
+            if (c != '\n' && c != -1)
+            {
+                // A file with no line ends (or /dev/zero) would otherwise be read as one line until memory runs out.
+                if (raw.Length == MaxLineLength) throw new FormatException($"{path}:{lineNo + 1}: the line is longer than {MaxLineLength} characters");
+                raw.Append((char)c);
+                continue;
+            }
+            if (c == -1 && raw.Length == 0) break;
             lineNo++;
-            var line = raw.Trim();
-            if (line.Length == 0 || line[0] == '#') continue;
-            string? problem = Parse(line, input);
-            if (problem is not null) throw new FormatException($"{path}:{lineNo}: {problem}");
+            var line = raw.ToString().Trim();
+            raw.Clear();
+            if (line.Length > 0 && line[0] != '#' && Parse(line, input) is { } problem) throw new FormatException($"{path}:{lineNo}: {problem}");
+            if (c == -1) break;
         }
         return input;
     }
+
+    /// <summary>The longest line a recorded file may hold; a touch line is some 40 characters.</summary>
+    public const int MaxLineLength = 1024;
 
     private static string? Parse(string line, ScriptedInput input)
     {

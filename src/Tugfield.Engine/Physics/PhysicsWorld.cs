@@ -128,7 +128,11 @@ public sealed class PhysicsWorld
     private void OnLayerChanged(GameObject go)
     {
         if (go.Transform.PhysicsLink is not { } link || link.Owner != this) return;
-        for (int i = 0; i < link.Colliders.Count; i++) link.Colliders[i].LayerBit = 1 << go.Layer;
+        for (int i = 0; i < link.Colliders.Count; i++)
+        {
+            link.Colliders[i].LayerBit = 1 << go.Layer;
+            _grid.Relayer(link.Colliders[i]);
+        }
     }
 
     // Keeping up with the transforms.

@@ -21,6 +21,8 @@ internal sealed class SpatialGrid
     {
         public Collider Item;
         public int Next;
+        // The collider's layer, copied here so a query with another mask turns it away without touching it.
+        public int LayerBit;
         /// <summary>The item's slot, where its bounding sphere is kept.</summary>
         public int Slot;
     }
@@ -86,6 +88,21 @@ internal sealed class SpatialGrid
                 }
     }
 
+    /// <summary>The collider's layer changed: its entries must carry the new one.</summary>
+    public void Relayer(Collider c)
+    {
+        if (c.InLargeList || c.GridSlot < 0) return;
+        var range = c.Cells;
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                {
+                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
+                    for (; e >= 0; e = _entries[e].Next)
+                        if (_entries[e].Item == c) _entries[e].LayerBit = c.LayerBit;
+                }
+    }
+
     private bool SphereMisses(int slot, Vector3 center, float radius)
     {
         var s = _spheres[slot];
@@ -133,6 +150,7 @@ internal sealed class SpatialGrid
                     int e = NewEntry();
                     _entries[e].Item = c;
                     _entries[e].Slot = c.GridSlot;
+                    _entries[e].LayerBit = c.LayerBit;
                     _entries[e].Next = _heads.TryGetValue(key, out int head) ? head : -1;
                     _heads[key] = e;
                 }
@@ -227,7 +245,7 @@ internal sealed class SpatialGrid
                     if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
                     for (; e >= 0; e = _entries[e].Next)
                     {
-                        if (SphereMisses(_entries[e].Slot, center, radius)) continue;
+                        if ((_entries[e].LayerBit & layerMask) == 0 || SphereMisses(_entries[e].Slot, center, radius)) continue;
                         var c = _entries[e].Item;
                         if (c.QueryStamp == stamp) continue;
                         c.QueryStamp = stamp;
@@ -252,6 +270,13 @@ internal sealed class SpatialGrid
         into.Clear();
         int stamp = ++_stamp;
         var range = CellRange.Of(min - new Vector3(Pad), max + new Vector3(Pad)).Intersect(_used);
+        if (range.CellCount > _all.Count)
+        {
+            // A box wider than the crowd (a body that has fallen far and fast) is cheaper to answer by a scan.
+            for (int i = 0; i < _all.Count; i++)
+                if (BoundsMeet(_all[i], min, max)) into.Add(_all[i]);
+            return;
+        }
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
@@ -294,7 +319,7 @@ internal sealed class SpatialGrid
                 {
                     for (; e >= 0; e = _entries[e].Next)
                     {
-                        if (SphereMisses(_entries[e].Slot, origin, direction, best)) continue;
+                        if ((_entries[e].LayerBit & layerMask) == 0 || SphereMisses(_entries[e].Slot, origin, direction, best)) continue;
                         var c = _entries[e].Item;
                         if (c.QueryStamp == stamp) continue;
                         c.QueryStamp = stamp;

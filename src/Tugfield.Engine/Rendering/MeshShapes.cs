@@ -7,11 +7,23 @@ public static class MeshShapes
 {
     private const int Segments = 28;
     private const int Stacks = 16;
+    // Round shapes far off cover a few pixels: their coarser forms have a fraction of the vertices.
+    private static readonly (int Segments, int Stacks)[] s_details = [(Segments, Stacks), (16, 10), (8, 6)];
+
+    /// <summary>How many forms each shape has: detail 0 (full) to <c>Details - 1</c> (coarsest).</summary>
+    public const int Details = 3;
 
     /// <summary>A new mesh of the shape each call; an unknown kind throws <see cref="ArgumentOutOfRangeException"/>.</summary>
-    public static MeshData Build(MeshKind kind)
+    public static MeshData Build(MeshKind kind) => Build(kind, 0);
+
+    /// <summary>
+    /// As <see cref="Build(MeshKind)"/>; a <paramref name="detail"/> above 0 rounds curved shapes with fewer
+    /// segments (for copies that cover few pixels). Flat shapes are the same at every detail.
+    /// </summary>
+    public static MeshData Build(MeshKind kind, int detail)
     {
-        var b = new Builder();
+        var (segments, stacks) = s_details[Math.Clamp(detail, 0, Details - 1)];
+        var b = new Builder(segments, stacks);
         switch (kind)
         {
             case MeshKind.Cube:
@@ -42,8 +54,14 @@ public static class MeshShapes
         return b.ToMesh();
     }
 
-    private sealed class Builder
+    /// <summary>Whether <paramref name="kind"/> has coarser forms with fewer vertices than its full one.</summary>
+    public static bool HasCoarseForms(MeshKind kind) =>
+        kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder or MeshKind.Cone or MeshKind.Torus or MeshKind.Disc;
+
+    private sealed class Builder(int segments, int stacks)
     {
+        private readonly int _segments = segments;
+        private readonly int _stacks = stacks;
         private readonly List<Vector3> _p = [];
         private readonly List<Vector3> _n = [];
         private readonly List<Vector2> _uv = [];
@@ -88,23 +106,23 @@ public static class MeshShapes
         /// <summary>A sphere of radius r whose halves are pulled apart by ±h along y (h = 0 is a sphere).</summary>
         public void Capsule(float r, float h)
         {
-            int half = Stacks / 2;
-            int rows = h > 0f ? Stacks + 2 : Stacks + 1;
+            int half = _stacks / 2;
+            int rows = h > 0f ? _stacks + 2 : _stacks + 1;
             int prev = -1;
             for (int row = 0; row < rows; row++)
             {
                 int j = h > 0f && row > half ? row - 1 : row;
-                float theta = MathF.PI * j / Stacks;
+                float theta = MathF.PI * j / _stacks;
                 float lift = h > 0f ? (row <= half ? h : -h) : 0f;
                 int start = _p.Count;
-                for (int i = 0; i <= Segments; i++)
+                for (int i = 0; i <= _segments; i++)
                 {
-                    float phi = MathF.Tau * i / Segments;
+                    float phi = MathF.Tau * i / _segments;
                     var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                    Vertex(n * r + new Vector3(0, lift, 0), n, new Vector2((float)i / Segments, 1f - (float)row / (rows - 1)));
+                    Vertex(n * r + new Vector3(0, lift, 0), n, new Vector2((float)i / _segments, 1f - (float)row / (rows - 1)));
                 }
                 if (prev >= 0)
-                    for (int i = 0; i < Segments; i++) Quad(prev + i, prev + i + 1, start + i + 1, start + i);
+                    for (int i = 0; i < _segments; i++) Quad(prev + i, prev + i + 1, start + i + 1, start + i);
                 prev = start;
             }
         }
@@ -113,14 +131,14 @@ public static class MeshShapes
         public void Tube(float r, float h)
         {
             int start = _p.Count;
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= _segments; i++)
             {
-                float phi = MathF.Tau * i / Segments;
+                float phi = MathF.Tau * i / _segments;
                 var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-                Vertex(n * r + new Vector3(0, -h, 0), n, new Vector2((float)i / Segments, 0));
-                Vertex(n * r + new Vector3(0, h, 0), n, new Vector2((float)i / Segments, 1));
+                Vertex(n * r + new Vector3(0, -h, 0), n, new Vector2((float)i / _segments, 0));
+                Vertex(n * r + new Vector3(0, h, 0), n, new Vector2((float)i / _segments, 1));
             }
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < _segments; i++)
             {
                 int a = start + i * 2;
                 Quad(a, a + 2, a + 3, a + 1);
@@ -133,13 +151,13 @@ public static class MeshShapes
             var n = new Vector3(0, facing, 0);
             int centre = Vertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
             int start = _p.Count;
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= _segments; i++)
             {
-                float phi = MathF.Tau * i / Segments;
+                float phi = MathF.Tau * i / _segments;
                 float c = MathF.Cos(phi), s = MathF.Sin(phi);
                 Vertex(new Vector3(c * r, y, s * r), n, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
             }
-            for (int i = 0; i < Segments; i++) Triangle(centre, start + i, start + i + 1);
+            for (int i = 0; i < _segments; i++) Triangle(centre, start + i, start + i + 1);
         }
 
         /// <summary>A disc of diameter 1 standing in x and y, facing −z.</summary>
@@ -148,24 +166,24 @@ public static class MeshShapes
             var n = -Vector3.UnitZ;
             int centre = Vertex(Vector3.Zero, n, new Vector2(0.5f, 0.5f));
             int start = _p.Count;
-            for (int i = 0; i <= Segments; i++)
+            for (int i = 0; i <= _segments; i++)
             {
-                float phi = MathF.Tau * i / Segments;
+                float phi = MathF.Tau * i / _segments;
                 float c = MathF.Cos(phi), s = MathF.Sin(phi);
                 Vertex(new Vector3(c * 0.5f, s * 0.5f, 0), n, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
             }
-            for (int i = 0; i < Segments; i++) Triangle(centre, start + i, start + i + 1);
+            for (int i = 0; i < _segments; i++) Triangle(centre, start + i, start + i + 1);
         }
 
         /// <summary>The side of an upright cone: base of radius 0.5 at y −0.5, tip at y 0.5.</summary>
         public void Cone()
         {
-            for (int i = 0; i < Segments; i++)
+            for (int i = 0; i < _segments; i++)
             {
-                float p0 = MathF.Tau * i / Segments, p1 = MathF.Tau * (i + 1) / Segments, pm = (p0 + p1) * 0.5f;
-                int a = Vertex(new Vector3(MathF.Cos(p0) * 0.5f, -0.5f, MathF.Sin(p0) * 0.5f), SideNormal(p0), new Vector2((float)i / Segments, 0));
-                int b = Vertex(new Vector3(MathF.Cos(p1) * 0.5f, -0.5f, MathF.Sin(p1) * 0.5f), SideNormal(p1), new Vector2((float)(i + 1) / Segments, 0));
-                int tip = Vertex(new Vector3(0, 0.5f, 0), SideNormal(pm), new Vector2((i + 0.5f) / Segments, 1));
+                float p0 = MathF.Tau * i / _segments, p1 = MathF.Tau * (i + 1) / _segments, pm = (p0 + p1) * 0.5f;
+                int a = Vertex(new Vector3(MathF.Cos(p0) * 0.5f, -0.5f, MathF.Sin(p0) * 0.5f), SideNormal(p0), new Vector2((float)i / _segments, 0));
+                int b = Vertex(new Vector3(MathF.Cos(p1) * 0.5f, -0.5f, MathF.Sin(p1) * 0.5f), SideNormal(p1), new Vector2((float)(i + 1) / _segments, 0));
+                int tip = Vertex(new Vector3(0, 0.5f, 0), SideNormal(pm), new Vector2((i + 0.5f) / _segments, 1));
                 Triangle(a, b, tip);
             }
 
@@ -176,7 +194,7 @@ public static class MeshShapes
         /// <summary>A ring lying flat around y: centre-line radius R, tube radius r.</summary>
         public void Torus(float major, float minor)
         {
-            int rings = Segments, sides = Stacks;
+            int rings = _segments, sides = _stacks;
             for (int i = 0; i <= rings; i++)
             {
                 float u = MathF.Tau * i / rings;

@@ -16,6 +16,8 @@ public sealed class JsonlAnalytics : ILevelAnalytics
 
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Func<DateTime> _utcNow;
+    // A failure was reported: the next ones stay quiet until an event is written again, so a run does not warn twice a level.
+    private bool _failing;
 
     /// <summary>Reports into <paramref name="folder"/>, created on the first event; <paramref name="utcNow"/> stamps each line.</summary>
     public JsonlAnalytics(string folder, Func<DateTime>? utcNow = null)
@@ -85,6 +87,8 @@ public sealed class JsonlAnalytics : ILevelAnalytics
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+            // A pipe or a device would take lines nobody keeps, or block the game once its buffer is full.
+            if (!stream.CanSeek) throw new IOException("it is not a regular file");
             // A line cut short by a crash or power loss is closed first, so this event is a line of its own.
             if (stream.Length > 0)
             {
@@ -93,11 +97,15 @@ public sealed class JsonlAnalytics : ILevelAnalytics
             }
             stream.Seek(0, SeekOrigin.End);
             stream.Write(_buffer.WrittenSpan);
+            // A full disk shows only here, not in the buffered write above.
+            stream.Flush();
+            _failing = false;
         }
         // A pipe or device in the file's place cannot seek.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"analytics: could not append to {FilePath}: {e.Message}");
+            if (!_failing) Log.Warning($"analytics: could not append to {FilePath}: {e.Message}; later events are lost until a write succeeds");
+            _failing = true;
         }
     }
 

@@ -119,6 +119,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly long _maxBytes;
     private StreamWriter? _writer;
     private long _length;
+    // Bytes written since the disk's free space was last looked at.
+    private long _sinceSpaceCheck = SpaceCheckEvery;
+
+    /// <summary>Free space the log leaves on its disk, so the progress can still be saved when the disk fills.</summary>
+    public const long ReserveBytes = 1024 * 1024;
+
+    /// <summary>How many bytes may be written between two looks at the disk's free space.</summary>
+    internal const long SpaceCheckEvery = 256 * 1024;
+
+    /// <summary>The free bytes on the disk holding a path, or null when that cannot be told; tests replace it.</summary>
+    internal static Func<string, long?> FreeBytes = static path =>
+    {
+        try { return new DriveInfo(path).AvailableFreeSpace; }
+        catch (Exception e) when (e is IOException or ArgumentException or UnauthorizedAccessException) { return null; }
+    };
 
     /// <summary>Opens (or creates) the file for appending; throws the file system's exception when it cannot be opened.</summary>
     public FileLogSink(string path, long maxBytes = DefaultMaxBytes)
@@ -139,26 +154,72 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var prefix = ConsoleLogSink.Prefix(level);
         long bytes = Encoding.UTF8.GetByteCount(prefix) + Encoding.UTF8.GetByteCount(message) + s_newLineBytes;
         if (_length > 0 && _length + bytes > _maxBytes && !Rotate()) return;
-        _writer.Write(prefix);
-        _writer.WriteLine(message);
-        _length += bytes;
-        if (level is not (LogLevel.Info or LogLevel.Debug)) _writer.Flush();
+        if (_sinceSpaceCheck >= SpaceCheckEvery && !EnoughSpace()) return;
+        _sinceSpaceCheck += bytes;
+        try
+        {
+            _writer.Write(prefix);
+            _writer.WriteLine(message);
+            _length += bytes;
+            if (level is not (LogLevel.Info or LogLevel.Debug)) _writer.Flush();
+        }
+        catch (IOException e)
+        {
+            GiveUp(e);
+        }
     }
 
     /// <summary>Puts buffered lines on disk.</summary>
-    public void Flush() => _writer?.Flush();
-
-    /// <summary>Flushes and closes the file; later lines are dropped.</summary>
-    public void Dispose()
+    public void Flush()
     {
-        _writer?.Dispose();
-        _writer = null;
+        try { _writer?.Flush(); }
+        catch (IOException e) { GiveUp(e); }
     }
 
+    /// <summary>Flushes and closes the file; later lines are dropped, and so are buffered ones that cannot be written.</summary>
+    public void Dispose()
+    {
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException e) { Log.Warning(CannotWrite(e)); }
+    }
+
+    // A log line is worth less than the player's progress: near a full disk the log stops first.
+    private bool EnoughSpace()
+    {
+        _sinceSpaceCheck = 0;
+        if (FreeBytes(_path) is not { } free || free >= ReserveBytes) return true;
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        Log.Warning($"the log file {_path} stops here: its disk has {free / 1024} KB free, kept for saving progress");
+        return false;
+    }
+
+    // A full disk: the sink goes quiet, and says so once through the other sinks.
+    private void GiveUp(IOException e)
+    {
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        Log.Warning(CannotWrite(e) + "; playing on without a log file");
+    }
+
+    private string CannotWrite(IOException e) => $"the log file {_path} cannot be written ({e.Message})";
+
+    // Opened for reading too: opened for writing only, a named pipe in the file's place would block until someone reads it.
     private StreamWriter Open(FileMode mode)
     {
-        var stream = new FileStream(_path, mode, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        _length = stream.Length;
+        var stream = new FileStream(_path, mode == FileMode.Append ? FileMode.OpenOrCreate : mode, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException($"{_path} is not a regular file");
+        }
+        _length = stream.Seek(0, SeekOrigin.End);
         return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = false };
     }
 

@@ -79,30 +79,38 @@ public static class Prefs
     public static bool HasKey(string key) => s_values.ContainsKey(key);
 
     /// <summary>
-    /// The integer stored under <paramref name="key"/> (a whole float such as 12.0 counts), or <paramref name="defaultValue"/>
-    /// when there is none; a value of another kind gives the default and one warning naming the key.
+    /// The integer stored under <paramref name="key"/> (a whole float such as 12.0, or a string such as "12", counts), or
+    /// <paramref name="defaultValue"/> when there is none; any other value gives the default and one warning naming the key.
     /// </summary>
     public static int GetInt(string key, int defaultValue = 0)
     {
         if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.Int) return v.Int;
-        if (v.Kind == PrefKind.Float && v.Float == MathF.Floor(v.Float) && v.Float >= int.MinValue && v.Float < 2147483648f) return (int)v.Float;
-        WrongKind(key, v, "a whole number");
+        // A hand-edited file may quote its numbers; the player's progress is still plain to read.
+        double d = v.Kind == PrefKind.Float ? v.Float : NumberIn(v);
+        if (d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue) return (int)d;
+        WrongKind(key, v, double.IsFinite(d) && d == Math.Floor(d) ? "a whole number from -2147483648 to 2147483647" : "a whole number");
         return defaultValue;
     }
 
     /// <summary>Stores an integer, replacing any value under <paramref name="key"/>.</summary>
     public static void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
-    /// <summary>The float stored under <paramref name="key"/> (an integer is read as a float), or the default.</summary>
+    /// <summary>The float stored under <paramref name="key"/> (an integer, or a string such as "0.5", is read as a float), or the default.</summary>
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         if (!s_values.TryGetValue(key, out var v)) return defaultValue;
         if (v.Kind == PrefKind.Float) return v.Float;
         if (v.Kind == PrefKind.Int) return v.Int;
+        if ((float)NumberIn(v) is var quoted && float.IsFinite(quoted)) return quoted;
         WrongKind(key, v, "a number");
         return defaultValue;
     }
+
+    // The number a string value spells in the file's own (invariant) notation, else NaN.
+    private static double NumberIn(in PrefValue v) =>
+        v.Kind == PrefKind.String && double.TryParse(v.String, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double d)
+            ? d : double.NaN;
 
     /// <summary>Stores a float; it must be finite, since the file is JSON.</summary>
     public static void SetFloat(string key, float value)

@@ -19,6 +19,11 @@ internal static class PrefsFile
     private static readonly List<string> s_keys = [];
     // The file a copy was already kept of in this run.
     private static string? s_copied;
+    // A write failed and was logged: later failures stay quiet until a write succeeds, so a full disk is not an error a level.
+    private static bool s_writeFailing;
+
+    /// <summary>The largest file read as a store; a longer one (or a link to an endless device) is damage, not a store.</summary>
+    internal const int MaxBytes = 4 * 1024 * 1024;
 
     /// <summary>Stamps the name of a file moved aside; tests pin it.</summary>
     internal static Func<DateTime> UtcNow = () => DateTime.UtcNow;
@@ -34,17 +39,17 @@ internal static class PrefsFile
     {
         changed = false;
         s_copied = null;
-        byte[] bytes;
-        if (Directory.Exists(path))
-        {
-            // Saving would only fail at every change and leave a temporary file beside the folder.
-            Log.Warning($"prefs: {path} is a folder, not a file; playing from defaults and not saving");
-            return false;
-        }
+        s_writeFailing = false;
+        byte[]? bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"prefs: {path} is a folder, not a file; playing from defaults and not saving, so the folder stays as it is");
+                return false;
+            }
             if (!File.Exists(path)) return canWrite;
-            bytes = FileBytes.Read(path);
+            bytes = ReadAtMost(path, MaxBytes + 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -53,7 +58,9 @@ internal static class PrefsFile
             return false;
         }
         var dropped = new List<string>();
-        string? damage = Read(bytes, values, dropped);
+        string? damage = bytes is null ? "it is not a regular file"
+            : bytes.Length > MaxBytes ? $"it holds more than {MaxBytes / (1024 * 1024)} MB, far more than a store of numbers and strings"
+            : Read(bytes, values, dropped);
         if (damage is null && dropped.Count == 0) return canWrite;
         changed = true;
         if (damage is not null && values.Count == 0)
@@ -66,11 +73,12 @@ internal static class PrefsFile
             }
             return MoveAside(path, damage);
         }
-        string? aside = canWrite ? CopyAside(path, bytes) : null;
+        // Something was read, so there were bytes to read.
+        string? aside = canWrite ? CopyAside(path, bytes!) : null;
         if (aside is not null) s_copied = path;
         string where = aside is not null ? $"the original is kept as {aside}" : canWrite ? "no copy could be kept aside, so nothing is saved" : "nothing is saved";
         foreach (var problem in dropped) Log.Warning($"prefs: {path}: {problem}; dropped it, kept the other values ({where})");
-        if (damage is not null) Log.Warning($"prefs: {path} is damaged ({damage}); kept the {values.Count} values before the damage ({where})");
+        if (damage is not null) Log.Warning($"prefs: {path} is damaged ({damage}); kept {Values(values.Count)} from before the damage ({where})");
         return aside is not null;
     }
 
@@ -165,6 +173,37 @@ internal static class PrefsFile
         }
     }
 
+    // Reading the whole of a huge file, or of /dev/zero, would run the process out of memory.
+    // Null for a named pipe or the like, which is not a store whatever its writer sends.
+    private static byte[]? ReadAtMost(string path, int limit)
+    {
+        using var stream = OpenToRead(path);
+        if (!stream.CanSeek) return null;
+        // A device reports no length, so the length is only a hint.
+        var buffer = new byte[(int)Math.Clamp(stream.CanSeek ? stream.Length : 0, 4096, limit)];
+        int n = 0;
+        while (n < limit)
+        {
+            if (n == buffer.Length) Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
+            int read = stream.Read(buffer, n, buffer.Length - n);
+            if (read == 0) break;
+            n += read;
+        }
+        return n == buffer.Length ? buffer : buffer[..n];
+    }
+
+    // Opened for writing too where the file allows it: opened for reading only, a named pipe would block until written to.
+    private static FileStream OpenToRead(string path)
+    {
+        try { return new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite, 1); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1);
+        }
+    }
+
+    private static string Values(int n) => n == 1 ? "the 1 value" : $"the {n} values";
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Keeps a copy of the file at <paramref name="path"/> aside, once per loaded file; returns text for a log line naming it.</summary>
@@ -174,7 +213,8 @@ internal static class PrefsFile
         try
         {
             if (!File.Exists(path)) return "";
-            var aside = CopyAside(path, File.ReadAllBytes(path));
+            if (ReadAtMost(path, MaxBytes + 1) is not { Length: <= MaxBytes } bytes) return "";
+            var aside = CopyAside(path, bytes);
             if (aside is null) return "";
             s_copied = path;
             return $" (the original is kept as {aside})";
@@ -208,11 +248,16 @@ internal static class PrefsFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            s_writeFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"prefs: could not write {path}: {e.Message}");
+            // A temporary file written whole but not moved would otherwise sit there until the next start.
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            if (!s_writeFailing) Log.Error($"prefs: could not write {path}: {e.Message}; playing on, and saving again at the next change");
+            s_writeFailing = true;
             return false;
         }
     }

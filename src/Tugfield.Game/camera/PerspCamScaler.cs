@@ -30,7 +30,7 @@ public class PerspCamScaler : Behaviour
         float r = height / width / (baseSize.Y / baseSize.X);
         if (r < minRatio) r = minRatio;
         else if (r > maxRatio) r = maxRatio;
-        Log.Info(width.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug(width.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return r;
     }
 

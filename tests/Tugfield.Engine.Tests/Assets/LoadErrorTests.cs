@@ -135,6 +135,22 @@ public class LoadErrorTests : WorldTest
         Assert.Equal(2, World.AllObjects().Count(o => o.Name == "Wall"));
     }
 
+    [Theory]
+    [InlineData("1e30", false)]
+    [InlineData("0", false)]
+    [InlineData("-0.02", false)]
+    [InlineData("1e-9", false)]
+    [InlineData("1", false)]
+    [InlineData("\"0.02\"", false)]
+    [InlineData("0.02", true)]
+    [InlineData("0.0166667", true)]
+    public void TheFixedStepIsAPlausibleNumberOfSeconds(string value, bool sound)
+    {
+        File.WriteAllText(Path.Combine(_dir, "project.json"), $"{{ \"fixedDeltaTime\": {value} }}");
+        if (sound) Assert.Equal(float.Parse(value, System.Globalization.CultureInfo.InvariantCulture), AssetDatabase.LoadProject().FixedDeltaTime);
+        else Assert.Contains("field 'fixedDeltaTime'", Assert.Throws<SceneLoadException>(AssetDatabase.LoadProject).Message);
+    }
+
     [Fact]
     public void ABadProjectFileNamesEveryBadSettingWithItsPlace()
     {
@@ -142,7 +158,7 @@ public class LoadErrorTests : WorldTest
         var e = Assert.Throws<SceneLoadException>(AssetDatabase.LoadProject);
         string file = Path.GetFileName(_dir) + "/project.json";
         Assert.Equal([
-            $"{file}:1:21: field 'fixedDeltaTime': must be a positive number of seconds, got 1e39",
+            $"{file}:1:21: field 'fixedDeltaTime': must be a number of seconds from 0.001 to 0.333, got 1e39",
             $"{file}:2:23: field 'layers.Wall': a layer number is a whole number from 0 to 31, got 40",
             $"{file}:2:29: field 'scens': unknown setting; did you mean 'scenes'?",
         ], e.Errors.Select(x => x.ToString()));

@@ -102,6 +102,32 @@ public class ScriptedInputTests : WorldTest
         File.Delete(path);
     }
 
+    [Theory]
+    [InlineData("0 down 1 2\r\n3 up\r\n9 jump 1 2", 3)]
+    [InlineData("0 down 1 2\n3 up\n\n9 jump 1 2", 4)]
+    [InlineData("\uFEFF0 down 1 2\n9 jump 1 2\n", 2)]
+    public void ALastLineWithoutItsEndAndOtherLineEndsAreReadAndNamed(string content, int badLine)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-in-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, content);
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(path));
+        File.Delete(path);
+        Assert.Equal($"{path}:{badLine}: cannot read '9 jump 1 2'", e.Message);
+    }
+
+    [Fact]
+    public void ALineWithoutEndIsRefusedBeforeItFillsMemory()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tugfield-in-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(path, "0 down 1 2\n" + new string('7', ScriptedInput.MaxLineLength + 1));
+        var e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile(path));
+        File.Delete(path);
+        Assert.Equal($"{path}:2: the line is longer than {ScriptedInput.MaxLineLength} characters", e.Message);
+        if (OperatingSystem.IsWindows()) return;
+        e = Assert.Throws<FormatException>(() => ScriptedInput.FromFile("/dev/zero"));
+        Assert.StartsWith("/dev/zero:1: the line is longer", e.Message);
+    }
+
     [Fact]
     public void AFolderOrAMissingFileIsSaidSo()
     {

@@ -95,5 +95,11 @@ public class GridAgreementTests : WorldTest
             t.Position += Point(3f);
             t.Rotation = Rotations.AngleAxis(Next(0, 360), Point(1f)) * t.Rotation;
         }
+        // Layers change after the colliders are filed: the grid's copies of them must follow.
+        for (int i = 1; i < _all.Count; i += 5)
+        {
+            var go = _all[i].GameObject;
+            go.Layer = (go.Layer + 1) % 4;
+        }
     }
 }

@@ -4,13 +4,20 @@ namespace Tugfield.Engine.Tests.Rendering;
 
 public class MeshShapeTests
 {
-    public static TheoryData<MeshKind> Kinds() => [.. Enum.GetValues<MeshKind>()];
+    // Every shape at every detail: the coarser forms stand in for the full one far off, so they must keep its size and facing.
+    public static TheoryData<MeshKind, int> KindsAndDetails()
+    {
+        var data = new TheoryData<MeshKind, int>();
+        foreach (var kind in Enum.GetValues<MeshKind>())
+            for (int detail = 0; detail < MeshShapes.Details; detail++) data.Add(kind, detail);
+        return data;
+    }
 
     [Theory]
-    [MemberData(nameof(Kinds))]
-    public void EveryShapeFitsTheUnitCubeAndFillsItAlongOneAxis(MeshKind kind)
+    [MemberData(nameof(KindsAndDetails))]
+    public void EveryShapeFitsTheUnitCubeAndFillsItAlongOneAxis(MeshKind kind, int detail)
     {
-        var m = MeshShapes.Build(kind);
+        var m = MeshShapes.Build(kind, detail);
         Assert.True(m.TriangleCount > 0);
         Assert.Equal(m.VertexCount, m.Normals.Length);
         Assert.Equal(m.VertexCount, m.Uvs.Length);
@@ -29,14 +36,18 @@ public class MeshShapeTests
     }
 
     [Theory]
-    [InlineData(MeshKind.Cube)]
-    [InlineData(MeshKind.Sphere)]
-    [InlineData(MeshKind.Cylinder)]
-    [InlineData(MeshKind.Capsule)]
-    [InlineData(MeshKind.Cone)]
-    public void SolidShapesFaceOutward(MeshKind kind)
+    [InlineData(MeshKind.Cube, 0)]
+    [InlineData(MeshKind.Sphere, 0)]
+    [InlineData(MeshKind.Sphere, 2)]
+    [InlineData(MeshKind.Cylinder, 0)]
+    [InlineData(MeshKind.Cylinder, 2)]
+    [InlineData(MeshKind.Capsule, 0)]
+    [InlineData(MeshKind.Capsule, 1)]
+    [InlineData(MeshKind.Cone, 0)]
+    [InlineData(MeshKind.Cone, 2)]
+    public void SolidShapesFaceOutward(MeshKind kind, int detail)
     {
-        var m = MeshShapes.Build(kind);
+        var m = MeshShapes.Build(kind, detail);
         for (int t = 0; t < m.Indices.Length; t += 3)
         {
             var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
@@ -58,6 +69,18 @@ public class MeshShapeTests
             var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
             Assert.True(Vector3.Dot(Vector3.Normalize(Vector3.Cross(b - a, c - a)), facing) > 0.999f);
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(KindsAndDetails))]
+    public void CoarserFormsOfRoundShapesHaveFewerVerticesAndFlatOnesStayTheSame(MeshKind kind, int detail)
+    {
+        if (detail == 0) return;
+        var full = MeshShapes.Build(kind, 0);
+        var coarse = MeshShapes.Build(kind, detail);
+        var finer = MeshShapes.Build(kind, detail - 1);
+        if (MeshShapes.HasCoarseForms(kind)) Assert.True(coarse.VertexCount < finer.VertexCount, $"{kind} detail {detail}: {coarse.VertexCount} vertices, finer {finer.VertexCount}");
+        else Assert.Equal(full.Positions, coarse.Positions);
     }
 
     [Fact]

@@ -115,6 +115,40 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_stays_unwritable_is_one_warning_for_the_whole_run()
+    {
+        var analytics = new JsonlAnalytics(_dir);
+        Directory.CreateDirectory(analytics.FilePath);   // a folder where the file goes
+        for (int level = 1; level <= 50; level++)
+        {
+            analytics.LevelStarted($"{level}");
+            analytics.LevelFinished(true, 1, $"{level}");
+        }
+        Assert.Single(_log.Lines);
+
+        // Once it can be written again, a later failure is news and is said again.
+        Directory.Delete(analytics.FilePath);
+        analytics.LevelStarted("51");
+        File.Delete(analytics.FilePath);
+        Directory.CreateDirectory(analytics.FilePath);
+        analytics.LevelStarted("52");
+        Assert.Equal(2, _log.Count("could not append"));
+    }
+
+    [Fact]
+    public void AFullDiskIsOneWarningForTheWholeRun()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var analytics = new JsonlAnalytics(_dir);
+        Directory.CreateDirectory(_dir);
+        // The failure shows only when the write reaches the disk, not when it is buffered.
+        File.CreateSymbolicLink(analytics.FilePath, "/dev/full");
+        for (int level = 1; level <= 20; level++) analytics.LevelStarted($"{level}");
+        Assert.Single(_log.Lines);
+        Assert.Contains("could not append", _log.Lines[0].Message);
+    }
+
+    [Fact]
     public void The_default_slot_records_what_the_game_reports()
     {
         var extra = new Dictionary<string, object> { ["red"] = 1 };

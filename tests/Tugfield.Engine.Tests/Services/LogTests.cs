@@ -6,10 +6,13 @@ public sealed class LogTests : IDisposable
     private readonly TextWriter _out = Console.Out;
     private readonly TextWriter _err = Console.Error;
 
+    private readonly Func<string, long?> _freeBytes = FileLogSink.FreeBytes;
+
     public LogTests() => Log.ClearSinks();
 
     public void Dispose()
     {
+        FileLogSink.FreeBytes = _freeBytes;
         Log.ClearSinks();
         Log.DebugEnabled = false;
         Console.SetOut(_out);
@@ -112,6 +115,60 @@ public sealed class LogTests : IDisposable
         Log.Info("second run");
         Log.Warning("careful");
         Assert.Equal(["first run", "second run", "warning: careful"], ReadShared(path));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void TheLogStopsBeforeTheDiskIsFullSoProgressCanStillBeSaved(int checksWithRoom)
+    {
+        var path = Path.Combine(_dir, "near-full.log");
+        int checks = 0;
+        // Room at the first few looks, then less than the reserve.
+        FileLogSink.FreeBytes = _ => checks++ < checksWithRoom ? FileLogSink.ReserveBytes * 100 : FileLogSink.ReserveBytes - 1;
+        var memory = new MemoryLogSink();
+        using (var sink = new FileLogSink(path))
+        {
+            Log.AddSink(sink);
+            Log.AddSink(memory);
+            string line = new('x', 1000);
+            // Enough to pass several of the sink's looks at the disk.
+            long wanted = FileLogSink.SpaceCheckEvery * (checksWithRoom + 2);
+            for (long written = 0; written < wanted; written += line.Length + 1) Log.Info(line);
+            Log.Warning("careful");
+        }
+        var said = Assert.Single(memory.Lines, l => l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, said.Level);
+        Assert.Contains("kept for saving progress", said.Message);
+        long kept = new FileInfo(path).Length;
+        Assert.InRange(kept, FileLogSink.SpaceCheckEvery * checksWithRoom - 2000, FileLogSink.SpaceCheckEvery * checksWithRoom + 2000);
+        Assert.DoesNotContain("careful", File.ReadAllText(path));
+    }
+
+    [Theory]
+    [InlineData(2000, true)]
+    [InlineData(3, false)]
+    public void AFullDiskSilencesTheFileWithOneWarningElsewhereAndNothingThrown(int lines, bool warn)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var path = Path.Combine(_dir, "full.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        // The writes fail, whatever the device says of its free space.
+        FileLogSink.FreeBytes = _ => null;
+        var memory = new MemoryLogSink();
+        var sink = new FileLogSink(path);
+        Log.AddSink(sink);
+        Log.AddSink(memory);
+        for (int i = 0; i < lines; i++) Log.Info($"line {i}");
+        if (warn) Log.Warning("careful");
+        // As the program closes it at exit: what is still buffered cannot be written either.
+        sink.Dispose();
+
+        Assert.Equal(lines + (warn ? 1 : 0), memory.Lines.Count(l => l.Message.StartsWith("line ", StringComparison.Ordinal) || l.Message == "careful"));
+        var said = Assert.Single(memory.Lines, l => l.Message.Contains(path, StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, said.Level);
+        Assert.Contains("cannot be written", said.Message);
     }
 
     [Fact]

@@ -56,12 +56,13 @@ public sealed class PrefsTests : IDisposable
     public void A_hand_written_file_reads_numbers_and_strings()
     {
         Directory.CreateDirectory(_dir);
-        File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x" }""");
+        File.WriteAllText(PrefsPath, """{ "level": 3, "volume": 0.5, "big": 1e3, "huge": 3000000000, "name": "x", "quoted": "0.25" }""");
 
         Prefs.Open(_dir);
 
         Assert.Equal(3, Prefs.GetInt("level"));
         Assert.Equal(0.5f, Prefs.GetFloat("volume"));
+        Assert.Equal(0.25f, Prefs.GetFloat("quoted"));
         Assert.Equal(1000f, Prefs.GetFloat("big"));
         Assert.Equal(3e9f, Prefs.GetFloat("huge"));
         Assert.Equal("x", Prefs.GetString("name"));
@@ -94,6 +95,28 @@ public sealed class PrefsTests : IDisposable
         Assert.Contains(PrefsPath, warning.Message);
         Assert.Contains(aside, warning.Message);
 
+        Prefs.SetInt("level", 2);
+        Restart();
+        Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_far_too_large_to_be_a_store_is_kept_aside_unread(bool endless)
+    {
+        Directory.CreateDirectory(_dir);
+        // A link to an endless device would otherwise be read until the process runs out of memory.
+        if (endless && OperatingSystem.IsWindows()) return;
+        if (endless) File.CreateSymbolicLink(PrefsPath, "/dev/zero");
+        else File.WriteAllText(PrefsPath, $"{{\"level\": 5, \"name\": \"{new string('x', PrefsFile.MaxBytes)}\"}}");
+
+        Prefs.Open(_dir);
+
+        Assert.False(Prefs.HasKey("level"));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Contains("more than 4 MB", warning.Message);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "prefs.corrupt-*.json"));
         Prefs.SetInt("level", 2);
         Restart();
         Assert.Equal(2, Prefs.GetInt("level"));
@@ -188,22 +211,51 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_once_and_retried_on_the_next_change()
+    public void A_failed_write_is_logged_once_and_retried_on_each_change()
     {
         Prefs.Open(_dir);
         Directory.CreateDirectory(PrefsPath + ".tmp");   // blocks the temporary file
 
-        Prefs.SetInt("level", 1);
-        for (int frame = 0; frame < 5; frame++) Prefs.FlushIfDirty();
+        // Every level change fails while the block stays; the first failure is the only line.
+        for (int level = 1; level <= 20; level++)
+        {
+            Prefs.SetInt("level", level);
+            for (int frame = 0; frame < 5; frame++) Prefs.FlushIfDirty();
+        }
 
         Assert.Equal(1, _log.Count("could not write"));
         Assert.True(Prefs.IsDirty);
 
         Directory.Delete(PrefsPath + ".tmp");
-        Prefs.SetInt("level", 2);
+        Prefs.SetInt("level", 21);
         Prefs.FlushIfDirty();
         Assert.False(Prefs.IsDirty);
-        Assert.Equal(2, ReadFile().GetProperty("level").GetInt32());
+        Assert.Equal(21, ReadFile().GetProperty("level").GetInt32());
+
+        // After a write that worked, a new failure is said again.
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        Prefs.SetInt("level", 22);
+        Prefs.FlushIfDirty();
+        Assert.Equal(2, _log.Count("could not write"));
+    }
+
+    [Fact]
+    public void A_folder_in_place_of_the_file_is_one_warning_and_never_written_into()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        Prefs.Open(_dir);
+        for (int level = 1; level <= 20; level++)
+        {
+            Prefs.SetInt("level", level);
+            Prefs.FlushIfDirty();
+        }
+        Prefs.Close();
+
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"{PrefsPath} is a folder", warning.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(PrefsPath));
+        Assert.Equal([PrefsPath], Directory.GetFileSystemEntries(_dir));
     }
 
     [Fact]
@@ -265,6 +317,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"level\": 5, \"Currency\": 3", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": \"3", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30,", "level=5,Currency=30", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30 \"VibrateOn\": 1}", "level=5", "damaged")]
+    [InlineData("{\"level\": 5, \"Currency\": 30\n\u0000\u0000", "level=5", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30} trailing", "level=5,Currency=30", "damaged")]
     [InlineData("{\"level\": 5, \"Currency\": 30}\u0000\u0000\u0000", "level=5,Currency=30", "damaged")]
     public void A_bad_or_torn_entry_is_dropped_alone_and_the_original_is_kept_aside(string content, string kept, string named)
@@ -309,13 +363,19 @@ public sealed class PrefsTests : IDisposable
 
     [Theory]
     [InlineData("\"abc\"", -1, true)]
-    [InlineData("\"12\"", -1, true)]
+    [InlineData("\"12.5\"", -1, true)]
+    [InlineData("\"NaN\"", -1, true)]
+    [InlineData("\"1e10\"", -1, true)]
     [InlineData("12.5", -1, true)]
     [InlineData("1e10", -1, true)]
+    [InlineData("-1e10", -1, true)]
     [InlineData("12.0", 12, false)]
     [InlineData("1.2e1", 12, false)]
     [InlineData("-3.0", -3, false)]
-    public void A_level_of_the_wrong_kind_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
+    [InlineData("\"12\"", 12, false)]
+    [InlineData("\"12.0\"", 12, false)]
+    [InlineData("\"-3\"", -3, false)]
+    public void A_level_that_spells_no_whole_number_is_dropped_with_one_warning_and_the_rest_is_kept(string level, int expected, bool bad)
     {
         Directory.CreateDirectory(_dir);
         var content = $"{{\"Currency\": 30, \"level\": {level}, \"name\": \"blue\"}}";
@@ -415,22 +475,6 @@ public sealed class PrefsTests : IDisposable
         Assert.Empty(_log.Errors);
         Assert.Equal(1, _log.Count("is a folder"));
         Assert.Equal(4, Prefs.GetInt("level"));
-    }
-
-    [Fact]
-    public void An_endless_device_in_the_files_place_is_unreadable_not_fatal()
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        Directory.CreateDirectory(_dir);
-        File.CreateSymbolicLink(PrefsPath, "/dev/zero");
-
-        Prefs.Open(_dir);
-        Prefs.SetInt("level", 3);
-        Prefs.Save();
-        Prefs.Close();
-
-        Assert.Equal("/dev/zero", new FileInfo(PrefsPath).LinkTarget);
-        Assert.Equal(1, _log.Count("could not be read (the file is larger than"));
     }
 
     [Fact]

@@ -101,7 +101,7 @@ public class CameraTests : GameTest
         scaler.shiftCo = 10f;
         go.SetActive(true);
         Near(go.Transform.Forward * travelPerShift * 10f, go.Transform.Position);
-        Assert.Contains(LogLines.Lines, l => l.Message == width.ToString());
+        Assert.Contains((LogLevel.Debug, width.ToString()), LogLines.Lines);
     }
 
     [Theory]

@@ -68,7 +68,9 @@ public sealed class DataFolderTests : IDisposable
     [InlineData("{\"level\": 12, \"VibrateOn\": true, \"Currency\": 30}", 12, "'VibrateOn'")]
     [InlineData("{\"level\": 12.0, \"Currency\": 30}", 12, null)]
     [InlineData("\uFEFF{\"level\": 12, \"Currency\": 30}", 12, null)]
-    [InlineData("{\"level\": \"12\", \"Currency\": 30}", 1, "'level'")]
+    [InlineData("{\"level\": \"12\", \"Currency\": 30}", 12, null)]
+    [InlineData("{\"level\": 1e10, \"Currency\": 30}", 1, "'level'")]
+    [InlineData("{\"level\": null, \"Currency\": 30}", 1, "'level'")]
     [InlineData("{\"level\": \"abc\", \"Currency\": 30}", 1, "'level'")]
     [InlineData("{\"Currency\": 30, \"level\": 12, \"fakel\": nul", 12, "damaged")]
     public void StoredProgressSurvivesOneBadValue(string prefs, int level, string? named)
@@ -112,13 +114,51 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--input", "is a folder, not an input file")]
-    [InlineData("--record", "is a folder, not a file to record into")]
-    public void AFolderGivenForAFileIsSaidToBeAFolder(string option, string expected)
+    [InlineData("--input", "", "is a folder, not an input file")]
+    [InlineData("--record", "", "is a folder, not a file to record into")]
+    [InlineData("--frame-times", "", "is a folder, not a file to write the frame times into")]
+    [InlineData("--record", "file/touches.txt", "cannot be made, {0}/file is a file")]
+    [InlineData("--frame-times", "file/deeper/times.txt", "cannot be made, {0}/file is a file")]
+    public void AFileThatCannotBeWrittenWhereAskedIsSaidBeforeTheRun(string option, string relative, string expected)
     {
-        var (code, _, stderr) = ProgramTests.Run("--headless", "--frames", "5", option, _root, "--data-dir", Path.Combine(_root, "data"));
+        File.WriteAllText(Path.Combine(_root, "file"), "not a folder");
+        var path = relative == "" ? _root : Path.Combine(_root, relative);
+        var (code, stdout, stderr) = ProgramTests.Run("--headless", "--frames", "5", option, path, "--data-dir", Path.Combine(_root, "data"));
         Assert.Equal(1, code);
-        Assert.Equal($"tugfield: {_root}: {expected}", stderr.Trim());
+        Assert.Equal($"tugfield: {path}: {string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, _root)}", stderr.Trim());
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public void FrameTimesGoIntoAFolderMadeForThem()
+    {
+        var times = Path.Combine(_root, "new", "times.txt");
+        var (code, _, stderr) = ProgramTests.Run("--headless", "--frames", "5", "--frame-times", times, "--data-dir", Path.Combine(_root, "data"));
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Equal(5, File.ReadAllLines(times).Length);
+    }
+
+    [Theory]
+    [InlineData("empty", "the file is empty, or not a plain file")]
+    [InlineData("device", "the file is empty, or not a plain file")]
+    [InlineData("huge", "the file holds 65 MB, far more than a scene")]
+    public void ASceneFileThatCannotBeReadWholeIsRefusedBeforeItIsRead(string kind, string expected)
+    {
+        var scene = Path.Combine(_root, $"{kind}.scene.json");
+        if (kind == "device") File.CreateSymbolicLink(scene, "/dev/zero");
+        else
+        {
+            // Sparse: a huge file without writing it.
+            using var file = File.Create(scene);
+            if (kind == "huge") file.SetLength(65L * 1024 * 1024);
+        }
+        var play = ProgramTests.Run("--headless", "--frames", "5", "--scene", scene, "--data-dir", Path.Combine(_root, "data"));
+        Assert.Equal(1, play.Code);
+        Assert.Equal($"tugfield: --scene: {scene}: {expected}", play.Err.Trim());
+        var check = ProgramTests.Run("--check", "--scene", scene);
+        Assert.Equal(1, check.Code);
+        Assert.Equal($"{scene}: {expected}", check.Out.Trim());
     }
 
     [Fact]
@@ -131,6 +171,20 @@ public sealed class DataFolderTests : IDisposable
             Assert.Equal(1, code);
             Assert.Equal($"{scene}: no such scene file, and no scene of that name in the assets", stdout.Trim());
         }
+    }
+
+    [Fact]
+    public void AnInputFileThatCannotBeReadIsNamedInOneLine()
+    {
+        // Root reads every file; without a way to drop its rights there is nothing to see.
+        if (Environment.UserName == "root" && !File.Exists("/usr/bin/setpriv")) return;
+        var input = Path.Combine(_root, "touches.txt");
+        File.WriteAllText(input, "0 down 1 2\n");
+        File.SetUnixFileMode(input, UnixFileMode.None);
+        File.SetUnixFileMode(_root, (UnixFileMode)0x1ff);
+        var (code, _, stderr) = RunAsUnprivileged("--headless", "--frames", "5", "--input", input, "--data-dir", Path.Combine(_root, "data"));
+        Assert.Equal(1, code);
+        Assert.StartsWith($"tugfield: {input}: cannot be read (", Assert.Single(Lines(stderr)));
     }
 
     private static (int Code, string Out, string Err) RunAsUnprivileged(params string[] args)

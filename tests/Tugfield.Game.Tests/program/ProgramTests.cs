@@ -99,6 +99,22 @@ public class ProgramTests : IDisposable
         Assert.StartsWith("tugfield: ", stderr);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APlayedLevelLeavesDebugLinesOutOfTheLogUnlessVerbose(bool verbose)
+    {
+        string[] args = ["--headless", "--autoplay", "--seed", "1", "--frames", "1500", "--data-dir", _dataDir];
+        var (code, stdout, _) = Run(verbose ? [.. args, "--verbose"] : args);
+        Assert.Equal(0, code);
+        var log = File.ReadAllText(Path.Combine(_dataDir, "tugfield.log"));
+        // The puller's meeting line comes many times a level: it is what filled disks.
+        Assert.Contains("[GAME MANAGER] Level Completed", log);
+        Assert.Equal(verbose, log.Contains("debug: Collide", StringComparison.Ordinal));
+        Assert.Equal(verbose, stdout.Contains("debug: Collide", StringComparison.Ordinal));
+        if (!verbose) Assert.DoesNotContain("debug: ", log);
+    }
+
     [Fact]
     public void HelpListsTheOptions()
     {
