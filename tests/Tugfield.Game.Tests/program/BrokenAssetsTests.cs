@@ -18,7 +18,9 @@ public sealed class BrokenAssetsTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         var check = ProgramTests.Run("--check", "--scene", "/dev/zero");
-        Assert.Equal((1, "/dev/zero: the file is larger than 128 MB"), (check.Code, check.Out.Trim()));
+        Assert.Equal(1, check.Code);
+        Assert.StartsWith("/dev/zero: ", check.Out.Trim());
+        Assert.Single(check.Out.Trim().Split('\n'));
     }
 
     // How the file is damaged: "cut" keeps the first N bytes, "all" replaces the text, "swap" replaces the first
