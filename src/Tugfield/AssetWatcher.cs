@@ -86,7 +86,9 @@ public sealed class AssetWatcher
     {
         var changed = _changed.ToList();
         _changed.Clear();
-        var active = SceneManager.GetActiveScene();
+        var running = SceneManager.GetActiveScene();
+        // A scene that the game asked for and that did not load is the one to build once its files are mended.
+        var (activePath, activeName, activeIndex) = SceneManager.FailedLoad ?? (running.Path, running.Name, running.BuildIndex);
         var old = AssetReload.Forget();
         try
         {
@@ -97,13 +99,13 @@ public sealed class AssetWatcher
                 if (!File.Exists(file)) continue;
                 var name = Path.GetFileName(file);
                 if (name.EndsWith(".prefab.json", StringComparison.Ordinal)) SceneLoader.CheckTemplate(name[..^".prefab.json".Length]);
-                else if (name.EndsWith(".scene.json", StringComparison.Ordinal) && !SamePath(file, active.Path)) SceneLoader.Check(file);
+                else if (name.EndsWith(".scene.json", StringComparison.Ordinal) && !SamePath(file, activePath)) SceneLoader.Check(file);
                 else if (name == "materials.json") AssetReload.CheckMaterials();
                 else if (name.EndsWith(".wav", StringComparison.Ordinal)) AssetReload.CheckSound(file);
             }
-            if (active.Path.Length == 0 || !File.Exists(active.Path))
-                throw new SceneLoadException(Path.GetFileName(active.Path), "", "", "the running scene's file is gone");
-            SceneManager.LoadNow(active.Path, active.Name, active.BuildIndex);
+            if (activePath.Length == 0 || !File.Exists(activePath))
+                throw new SceneLoadException(Path.GetFileName(activePath), "", "", "the running scene's file is gone");
+            SceneManager.LoadNow(activePath, activeName, activeIndex);
         }
         catch (SceneLoadException e)
         {
@@ -114,7 +116,7 @@ public sealed class AssetWatcher
             return;
         }
         HideError();
-        Log.Info($"reloaded {active.Name}");
+        Log.Info($"reloaded {activeName}");
     }
 
     private static bool SamePath(string a, string b) => b.Length > 0 && string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);

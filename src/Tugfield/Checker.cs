@@ -18,12 +18,25 @@ internal static class Checker
                 errors.Add(new LoadError("project.json", 0, 0, "", "scenes", $"scene '{name}' of the build list has no file scenes/{name}.scene.json"));
                 bad++;
             }
+        if (AssetDatabase.Project.Scenes.Count == 0)
+        {
+            errors.Add(new LoadError("project.json", 0, 0, "", "scenes", "the build list names no scene, so there is nothing to play"));
+            bad++;
+        }
         if (LevelCounts.Mismatch() is { } counts)
         {
             errors.Add(counts);
             bad++;
         }
         foreach (var f in files) Count(SceneLoader.ErrorsOfScene(f));
+        // Only scene 0's level manager ever moves on to a level: without one the game stays on scene 0.
+        var project = AssetDatabase.Project;
+        if (project.Scenes.Count > 1 && AssetDatabase.IsSafeName(project.Scenes[0]) && AssetDatabase.ScenePath(project.Scenes[0]) is var first
+            && File.Exists(first) && LevelCounts.Read() is null && SceneLoader.ErrorsOfScene(first).Count == 0)
+        {
+            errors.Add(new LoadError($"{Path.GetFileName(AssetDatabase.Root)}/scenes/{project.Scenes[0]}.scene.json", 0, 0, "", "", $"scene 0 of the build ('{project.Scenes[0]}') has no {LevelCounts.ManagerType}, so no level after it is ever loaded"));
+            bad++;
+        }
         foreach (var name in AssetDatabase.PrefabNames()) Count(SceneLoader.ErrorsOfTemplate(name));
         Print(errors, output, json);
         if (!json)

@@ -73,14 +73,16 @@ internal static class Desktop
                 host.Watcher?.Tick();
                 // The first frame has no measured length yet.
                 loop.Frame(frame == 0 ? 1f / Screen.TargetFrameRate : platform.FrameTime);
-                if (SceneManager.LoadError is { } error && !loadFailed)
+                // The screen's own empty scene clears the error, so each failed load shows once.
+                if (SceneManager.LoadError is { } error)
                 {
                     loadFailed = true;
                     LoadErrorScreen.Show(error);
                 }
             }
             if (shot is not null && !shotTaken) platform.SaveLastFrame(host.World, shot);
-            return loadFailed ? 1 : 0;
+            // Watched, a failed load that a later save mended is part of editing, not a failed run.
+            return loadFailed && (!options.Watch || SceneManager.FailedLoad is not null) ? 1 : 0;
         }
         finally
         {

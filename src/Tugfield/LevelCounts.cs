@@ -19,10 +19,15 @@ public static partial class LevelCounts
         if (scenes.Count == 0) return null;
         var path = AssetDatabase.ScenePath(scenes[0]);
         if (!File.Exists(path)) return null;
-        using var doc = JsonDocument.Parse(File.ReadAllText(path), AssetDatabase.JsonOptions);
-        if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array) return null;
-        foreach (var o in objects.EnumerateArray())
-            if (Find(o, 0) is { } c) return (c.Intro, c.Looping, Path.GetFileName(path));
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), AssetDatabase.JsonOptions);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array) return null;
+            foreach (var o in objects.EnumerateArray())
+                if (Find(o, 0) is { } c) return (c.Intro, c.Looping, Path.GetFileName(path));
+        }
+        // A scene 0 or template that does not read has no counts to compare; the loader reports the file itself.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or IOException or UnauthorizedAccessException or ArgumentException) { }
         return null;
     }
 

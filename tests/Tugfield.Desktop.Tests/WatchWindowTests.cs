@@ -92,4 +92,37 @@ public sealed class WatchWindowTests : IDisposable
         var (gr, gg, gb, _) = png[png.Width / 4, png.Height * 3 / 4];
         Assert.True(gg > gr + 30 && gg > gb + 30, $"mid-field is ({gr}, {gg}, {gb}), not the level's grass");
     }
+
+    // The level manager asks for a level that does not load: the error screen shows; mended, the level plays and the run is sound.
+    [XvfbFact]
+    public void ALevelThatFailedToLoadIsPlayedOnceItsFileIsMended()
+    {
+        var assets = Path.Combine(_dir, "assets");
+        CopyTree(Path.Combine(RepoRoot(), "assets"), assets);
+        var level = Path.Combine(assets, "scenes", "Level01.scene.json");
+        var text = File.ReadAllText(level);
+        File.WriteAllText(level, text[..100]);
+        var shot = Path.Combine(_dir, "shot.png");
+
+        using var run = ProgramRun.Start(_x.Display, "--assets", assets, "--watch", "--verbose", "--mute", "--reset",
+            "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+        string Said() => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
+        void Await(string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Said().Contains(what) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+            Assert.True(Said().Contains(what), $"no '{what}' before the run ended:\n{Said()}");
+        }
+        Await("scene 'LoadError' loaded");
+        File.WriteAllText(level, text);
+        Await("reloaded Level01");
+
+        int code = run.WaitForExit(TimeSpan.FromSeconds(90));
+        var said = Said();
+        _output.WriteLine($"exit {code}\n{said}");
+        Assert.Equal(0, code);
+        var png = Png.Load(shot);
+        var (gr, gg, gb, _) = png[png.Width / 4, png.Height * 3 / 4];
+        Assert.True(gg > gr + 30 && gg > gb + 30, $"mid-field is ({gr}, {gg}, {gb}), not the level's grass");
+    }
 }

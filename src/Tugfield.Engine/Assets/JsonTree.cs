@@ -191,6 +191,13 @@ internal static class JsonTree
             errors.Add(new LoadError(source.DisplayName, line, column, "", "", $"not valid JSON: {Plain(e.Message)}"));
             return null;
         }
+        catch (InvalidOperationException)
+        {
+            // The reader checks the JSON around a string, not the bytes inside it: reading the text does.
+            var (line, column) = source.Position(start + (int)reader.TokenStartIndex);
+            errors.Add(new LoadError(source.DisplayName, line, column, "", "", "not valid UTF-8 text in this string"));
+            return null;
+        }
     }
 
     // The reader's message ends with its own position in 0-based form; ours is in front already.

@@ -45,7 +45,7 @@ internal static class SceneFile
     {
         string display = DisplayName(path);
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = FileBytes.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var source = JsonSource.Named(display);

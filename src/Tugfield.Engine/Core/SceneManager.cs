@@ -53,10 +53,14 @@ public static class SceneManager
     /// <summary>Why the last load requested during play failed, or null; a successful load clears it.</summary>
     public static string? LoadError { get; private set; }
 
+    /// <summary>The load asked for during play that failed, so a watched run can try it again once its files are mended; a later scene load clears it.</summary>
+    public static (string Path, string Name, int Index)? FailedLoad { get; private set; }
+
     internal static void Reset()
     {
         s_pending = null;
         LoadError = null;
+        FailedLoad = null;
     }
 
     /// <summary>Carries out a requested load; called at the end of the frame.</summary>
@@ -70,6 +74,7 @@ public static class SceneManager
         catch (SceneLoadException e)
         {
             LoadError = $"scene '{p.Name}' was not loaded: {e.Message}";
+            FailedLoad = p;
             Log.Error(LoadError);
             return;
         }
@@ -90,6 +95,8 @@ public static class SceneManager
     private static void LoadBuilt(World world, Scene scene, List<GameObject> built)
     {
         LoadError = null;
+        // An error screen in its place does not settle the failed load.
+        if (scene.Path.Length > 0) FailedLoad = null;
         world.DestroySceneObjects();
         world.ActiveScene = scene;
         Time.TimeSinceLevelLoad = 0f;

@@ -12,14 +12,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; OnShapeChanged(); }
+        set { _center = Checked(value, "center"); OnShapeChanged(); }
     }
 
     /// <summary>Edge lengths in the object's space; the object's scale multiplies them.</summary>
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; OnShapeChanged(); }
+        set { _size = Checked(value, "size"); OnShapeChanged(); }
     }
 
     private protected override void ComputeShape(Transform t, ref WorldShape shape)

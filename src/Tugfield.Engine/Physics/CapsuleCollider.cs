@@ -17,21 +17,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; OnShapeChanged(); }
+        set { _center = Checked(value, "center"); OnShapeChanged(); }
     }
 
     /// <summary>Radius before scaling; it scales with the larger of the two cross axes.</summary>
     public float Radius
     {
         get => _radius;
-        set { _radius = value; OnShapeChanged(); }
+        set { _radius = Checked(value, "radius"); OnShapeChanged(); }
     }
 
     /// <summary>Full height, end caps included; a height below twice the radius makes a sphere.</summary>
     public float Height
     {
         get => _height;
-        set { _height = value; OnShapeChanged(); }
+        set { _height = Checked(value, "height"); OnShapeChanged(); }
     }
 
     /// <summary>The object's axis the capsule lies along: 0 x, 1 y, 2 z.</summary>

@@ -83,6 +83,23 @@ public abstract class Collider : Component
     /// <summary>The sizes that a Jitter2 shape needs; a change means the shape must be resized.</summary>
     internal Vector4 SizeKey => Shape.Kind == ShapeKind.Box ? new(Shape.HalfExtents, 0f) : new(Shape.Radius, Shape.HalfLength, 0f, 0f);
 
+    /// <summary>The largest size or offset a collider takes, as for placements: far beyond any level, and small enough that
+    /// the physics library's tree, which refuses bounds past about 1e16, stays sound with any scale.</summary>
+    public const float MaxExtent = 100_000f;
+
+    // A collider too big for the physics library would leave a half-added body that fails every step after.
+    private protected static float Checked(float value, string what) =>
+        float.IsFinite(value) && Math.Abs(value) <= MaxExtent ? value
+            : throw new ArgumentOutOfRangeException(nameof(value), $"{what} {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range (at most ±{MaxExtent:0})");
+
+    private protected static System.Numerics.Vector3 Checked(System.Numerics.Vector3 value, string what)
+    {
+        Checked(value.X, what);
+        Checked(value.Y, what);
+        Checked(value.Z, what);
+        return value;
+    }
+
     private protected void OnShapeChanged()
     {
         if (Link is null) return;

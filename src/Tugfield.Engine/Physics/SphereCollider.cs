@@ -12,14 +12,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; OnShapeChanged(); }
+        set { _center = Checked(value, "center"); OnShapeChanged(); }
     }
 
     /// <summary>Radius before scaling.</summary>
     public float Radius
     {
         get => _radius;
-        set { _radius = value; OnShapeChanged(); }
+        set { _radius = Checked(value, "radius"); OnShapeChanged(); }
     }
 
     private protected override void ComputeShape(Transform t, ref WorldShape shape)

@@ -10,6 +10,8 @@ internal static class MaterialLibrary
 
     private static string? s_root;
     private static Dictionary<string, Material> s_materials = [];
+    // A library that does not load fails every look-up with the same errors, without reading the file again for each.
+    private static SceneLoadException? s_failure;
 
     public static Material? Find(string name)
     {
@@ -17,21 +19,31 @@ internal static class MaterialLibrary
         if (!string.Equals(root, s_root, StringComparison.Ordinal))
         {
             var path = Path.Combine(root, FileName);
-            s_materials = File.Exists(path) ? Load(path) : [];
+            s_materials = [];
+            s_failure = null;
             s_root = root;
+            try { s_materials = File.Exists(path) ? Load(path) : []; }
+            catch (SceneLoadException e) { s_failure = e; }
         }
+        if (s_failure is not null) throw new SceneLoadException(s_failure.Errors);
         return s_materials.GetValueOrDefault(name);
     }
 
     internal static (string? Root, Dictionary<string, Material> Materials) Take()
     {
-        var old = (s_root, s_materials);
+        // A failed read is handed back as never read, so putting it back reads the file again.
+        var old = (s_failure is null ? s_root : null, s_materials);
         s_root = null;
         s_materials = [];
+        s_failure = null;
         return old;
     }
 
-    internal static void Put((string? Root, Dictionary<string, Material> Materials) old) => (s_root, s_materials) = old;
+    internal static void Put((string? Root, Dictionary<string, Material> Materials) old)
+    {
+        (s_root, s_materials) = old;
+        s_failure = null;
+    }
 
     /// <summary>Every name in the library of the current assets folder.</summary>
     public static IEnumerable<string> Names

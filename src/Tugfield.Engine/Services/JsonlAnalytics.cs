@@ -101,7 +101,8 @@ public sealed class JsonlAnalytics : ILevelAnalytics
             stream.Flush();
             _failing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // A pipe or device in the file's place cannot seek.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (!_failing) Log.Warning($"analytics: could not append to {FilePath}: {e.Message}; later events are lost until a write succeeds");
             _failing = true;

@@ -92,6 +92,21 @@ public sealed class MaterialTests : WorldTest
     }
 
     [Fact]
+    public void ABadLibraryIsReadOnceAndAgainOnlyWhenTheCachesAreForgotten()
+    {
+        Library("""{ "materials": [ { "name": "A" }, { "name": "A" } ] }""");
+        var first = Assert.Throws<SceneLoadException>(() => Material.Find("A"));
+        File.WriteAllText(Path.Combine(_assets, "materials.json"), """{ "materials": [ { "name": "A" } ] }""");
+
+        // Every look-up of a scene build fails alike without reading the file again.
+        var again = Assert.Throws<SceneLoadException>(() => Material.Find("B"));
+        Assert.Equal(first.Message, again.Message);
+
+        AssetReload.Forget();
+        Assert.NotNull(Material.Find("A"));
+    }
+
+    [Fact]
     public void ACopyChangesWithoutTouchingTheOriginal()
     {
         var a = new Material("A", Color.Red);

@@ -100,6 +100,21 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void APipeInTheFilesPlaceIsAFailedAppendToo()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(_dir);
+        var analytics = new JsonlAnalytics(_dir);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", analytics.FilePath)) mkfifo.WaitForExit();
+
+        analytics.LevelStarted("1");
+
+        var line = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(analytics.FilePath, line.Message);
+    }
+
+    [Fact]
     public void AFileThatStaysUnwritableIsOneWarningForTheWholeRun()
     {
         var analytics = new JsonlAnalytics(_dir);

@@ -456,6 +456,28 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void AFolderInTheFilesPlaceIsLeftAloneWithOneWarning()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "keep"), "mine");
+
+        Prefs.Open(_dir);
+        for (int level = 2; level < 5; level++)
+        {
+            Prefs.SetInt("level", level);
+            Prefs.Save();
+            Prefs.FlushIfDirty();
+        }
+        Prefs.Close();
+
+        Assert.Equal("mine", File.ReadAllText(Path.Combine(PrefsPath, "keep")));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(_log.Errors);
+        Assert.Equal(1, _log.Count("is a folder"));
+        Assert.Equal(4, Prefs.GetInt("level"));
+    }
+
+    [Fact]
     public void AReadOnlyStoreReadsTheFileAndNeverWrites()
     {
         Directory.CreateDirectory(_dir);

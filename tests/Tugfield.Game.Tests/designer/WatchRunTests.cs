@@ -82,4 +82,46 @@ public sealed class WatchRunTests : IDisposable
             if (!p.HasExited) p.Kill(true);
         }
     }
+
+    [Fact]
+    public void ALevelThatFailedToLoadUnderWatchLoadsOnceItsFileIsMended()
+    {
+        var assets = CopyAssets(_dir);
+        var level = Path.Combine(assets, "scenes", "Level01.scene.json");
+        string original = File.ReadAllText(level);
+        File.WriteAllText(level, original[..100]);
+
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "tugfield.dll"), "--assets", assets, "--headless", "--watch",
+                     "--autoplay", "--seed", "3", "--frames", "900", "--verbose", "--data-dir", Path.Combine(_dir, "data") })
+            psi.ArgumentList.Add(a);
+        var lines = new BlockingCollection<string>();
+        var all = new ConcurrentQueue<string>();
+        using var p = new Process { StartInfo = psi };
+        p.OutputDataReceived += (_, e) => { if (e.Data is { } l) { lines.Add(l); all.Enqueue(l); } };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is { } l) { lines.Add(l); all.Enqueue(l); } };
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        try
+        {
+            string Await(string text)
+            {
+                var until = DateTime.UtcNow.AddSeconds(20);
+                while (lines.TryTake(out var line, until - DateTime.UtcNow))
+                    if (line.Contains(text, StringComparison.Ordinal)) return line;
+                throw new TimeoutException($"no line with '{text}' came; the run said:\n{string.Join('\n', all)}");
+            }
+            Await("scene 'Level01' was not loaded");
+
+            // The level manager asked once; mending the file must not leave the game on the boot scene.
+            File.WriteAllText(level, original);
+            Await("reloaded Level01");
+            Await("Level Started");
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(true);
+        }
+    }
 }
