@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Tugfield;
 using Tugfield.Engine;
 
@@ -57,6 +58,10 @@ try
     if (!options.Headless && display is null) return Desktop.NoDisplay;
     using var host = new GameHost(options);
     host.Prepare();
+    // A polite stop (a service manager's SIGTERM, Ctrl+C) ends the frame in hand and shuts down like a
+    // finished run, so the buffered log lines and the progress reach the disk; a second one stops at once.
+    using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopPolitely);
+    using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopPolitely);
     if (options.Headless)
     {
         Warmup.Run();
@@ -83,4 +88,11 @@ catch (Exception e) when (e is SceneLoadException or ArgumentException or Format
 {
     Console.Error.WriteLine($"tugfield: {e.Message}");
     return 1;
+}
+
+static void StopPolitely(PosixSignalContext context)
+{
+    if (Application.QuitRequested) return;
+    context.Cancel = true;
+    Application.Quit();
 }

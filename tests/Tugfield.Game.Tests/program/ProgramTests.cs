@@ -124,6 +124,28 @@ public class ProgramTests : IDisposable
             Assert.Contains(option, stdout);
     }
 
+    [Fact]
+    public async Task APoliteStopEndsTheRunLikeAFinishedOneWithTheLogWritten()
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "tugfield.dll"), "--headless", "--autoplay", "--frames", "100000000", "--data-dir", _dataDir, "--reset"])
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        // Progress is stored once play is under way; until then a stop would only meet the start-up.
+        var prefs = Path.Combine(_dataDir, "prefs.json");
+        for (int i = 0; i < 600 && !File.Exists(prefs); i++) await Task.Delay(100);
+        await Task.Delay(500);
+        using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); Assert.Fail("the run went on after SIGTERM"); }
+        Assert.Equal(0, p.ExitCode);
+        Assert.Equal("", await stderr);
+        Assert.StartsWith("level ", (await stdout).Trim().Split('\n')[^1]);
+        // Info lines are buffered: without the orderly end they would be lost.
+        Assert.Contains("[GAME MANAGER] Level Ready", File.ReadAllLines(Path.Combine(_dataDir, "tugfield.log")));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
