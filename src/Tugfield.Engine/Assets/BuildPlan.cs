@@ -46,6 +46,17 @@ internal sealed class BuildPlan
         finally { BuildRun.Return(run); }
     }
 
+    /// <summary>Whether the object <paramref name="node"/> gets a component of <paramref name="type"/> (or derived from it), from this plan or a template it builds in place.</summary>
+    public bool Adds(int node, Type type)
+    {
+        foreach (var step in Steps)
+        {
+            if (step is PatchStep patch && patch.Node == node && Array.Exists(patch.Components, c => type.IsAssignableFrom(c.Type))) return true;
+            if (step is TemplateStep t && t.FirstNode == node && t.Template.Roots.Count > 0 && t.Template.Adds(t.Template.Roots[0], type)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Gives each created object room for the components and children the plan adds to it.</summary>
     public void SizeObjects()
     {
@@ -97,6 +108,10 @@ internal sealed class CreateStep(int node, int parent, string name, bool rect) :
 /// <summary>Builds a template's tree in place; its own references resolve inside it.</summary>
 internal sealed class TemplateStep(BuildPlan template, int parent, int firstNode) : Step
 {
+    public BuildPlan Template => template;
+
+    public int FirstNode => firstNode;
+
     public override void Run(BuildRun run, int nodeBase, Transform? rootParent)
     {
         var parentTransform = parent >= 0 ? run.Objects[nodeBase + parent]?.Transform : rootParent;

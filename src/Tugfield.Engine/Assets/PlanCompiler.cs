@@ -234,7 +234,9 @@ internal sealed partial class PlanCompiler
                 continue;
             }
             NoteObjectPath(member, p.Value, site);
-            if (Value(p.Value, member.Type, site, refBase) is { } value) fields.Add((member.Setter(_compiled), value, site, p.Value));
+            if (Value(p.Value, member.Type, site, refBase) is not { } value) continue;
+            CheckTemplateKind(member, value, p.Value, site);
+            fields.Add((member.Setter(_compiled), value, site, p.Value));
         }
         step.Fields = [.. fields];
         return step;
@@ -248,6 +250,22 @@ internal sealed partial class PlanCompiler
         if (found.Count == 0) _errors.Add(site, at, missing + Suggest.Hint(failedPart ?? path, Names(lastLevel)));
         else _errors.Add(site, at, $"'{path}' names {found.Count} objects; give them different names");
         return null;
+    }
+
+    private void CheckTemplateKind(MemberAccess member, ValuePlan value, JsonTreeNode at, Site site)
+    {
+        if (System.Reflection.CustomAttributeExtensions.GetCustomAttribute<TemplateWithAttribute>(member.Member) is not { } need) return;
+        if (value is ConstantPlan { Value: Prefab one }) CheckTemplateKind(one, need.Component, at, site);
+        else if (value is ListPlan list && at.Kind == JsonKind.Array)
+            for (int i = 0; i < list.Count && i < at.Items.Count; i++)
+                if (list[i] is ConstantPlan { Value: Prefab item }) CheckTemplateKind(item, need.Component, at.Items[i], site.Sub($"[{i}]"));
+    }
+
+    private void CheckTemplateKind(Prefab template, Type component, JsonTreeNode at, Site site)
+    {
+        // A template still being read (one that names itself through others) is judged when it is done.
+        if (template.Plan is not { Roots.Count: > 0 } plan || plan.Adds(plan.Roots[0], component)) return;
+        _errors.Add(site, at, $"template '{template.Name}' has no {component.Name} on its root object, which this field needs");
     }
 
     private void NoteObjectPath(MemberAccess member, JsonTreeNode value, Site site)

@@ -49,6 +49,10 @@ internal sealed class RefPlan(Type type, string path, Site site, JsonTreeNode at
 /// <summary>A list or array; a new one for every build, since components change their lists.</summary>
 internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] items, bool compiled) : ValuePlan
 {
+    public int Count => items.Length;
+
+    public ValuePlan? this[int index] => items[index];
+
     // Arrays of references are filled through object[] (array covariance), not through IList, which checks every store by reflection.
     private readonly bool _referenceArray = listType.IsArray && !elementType.IsValueType;
     private readonly Func<IList> _newList = listType.IsArray ? ArrayFactory(elementType, items.Length, compiled) : Factories.ListFactory(listType, compiled);

@@ -18,6 +18,18 @@ public sealed class RuntimeStateAttribute : Attribute;
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class ObjectPathAttribute : Attribute;
 
+/// <summary>
+/// A template field (one template or a list of them) whose templates must carry a component of
+/// <see cref="Component"/>'s type on their root object: the code that builds them relies on it, so
+/// a file naming a template of another kind is refused when it loads instead of failing in play.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class TemplateWithAttribute(Type component) : Attribute
+{
+    /// <summary>The component type each named template's root object must carry.</summary>
+    public Type Component { get; } = component;
+}
+
 /// <summary>Start order of a component type: lower starts first; the default is 0.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class StartOrderAttribute(int order) : Attribute

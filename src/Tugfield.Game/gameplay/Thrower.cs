@@ -12,6 +12,7 @@ public class Thrower : Behaviour
     private static readonly Vector3 s_heldPosition = new(0f, 0f, -HeldBack);
 
     /// <summary>Creature template it loads and throws: "BlueCreature" or "RedCreature", or a variant of them with other pull or speed.</summary>
+    [TemplateWith(typeof(PullerMovement))]
     public Prefab? pullmanPrefab;
     /// <summary>Creatures available at the start (kept for counters; the thrower never runs out).</summary>
     public int menCount0;

@@ -8,6 +8,7 @@ public class ParticleManager : Behaviour
 {
     public static ParticleManager? Instance;
 
+    [TemplateWith(typeof(ParticleSystem))]
     public Prefab[] particleEffectPrefabs = [];
     private Queue<ParticleSystem>[] particleEffects = [];
     public int poolSize = 3;

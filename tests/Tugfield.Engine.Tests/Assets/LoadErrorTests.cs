@@ -8,6 +8,15 @@ public sealed class Spawner : Behaviour
     public List<Prefab> many = [];
 }
 
+public sealed class Launcher : Behaviour
+{
+    [TemplateWith(typeof(Holder))]
+    public Prefab? shot;
+
+    [TemplateWith(typeof(Holder))]
+    public Prefab[] shots = [];
+}
+
 /// <summary>Broken files and the exact messages they get: place, object, field, value and a hint.</summary>
 public class LoadErrorTests : WorldTest
 {
@@ -25,6 +34,8 @@ public class LoadErrorTests : WorldTest
         Template("BrokenSplat", "{ \"name\": \"BrokenSplat\",\n  \"components\": [ { \"type\": \"Holder\", \"speed\": ");
         Template("Creature", """{ "name": "Creature", "components": [ { "type": "Spawner", "many": ["Splat", "BrokenSplat"] } ] }""");
         Template("Pack", """{ "name": "Pack", "children": [ { "prefab": "Creature" } ] }""");
+        Template("Shell", """{ "name": "Shell", "prefab": "Wall" }""");
+        Template("Nest", """{ "name": "Nest", "children": [ { "prefab": "Wall" } ] }""");
         AssetDatabase.Root = _dir;
         AssetDatabase.LoadProject();
     }
@@ -88,6 +99,25 @@ public class LoadErrorTests : WorldTest
         Assert.Contains(e.Errors, x => x.ToString().StartsWith(file + ":", StringComparison.Ordinal));
         Assert.Contains(expected, e.Message);
         Assert.Equal(0, World.ObjectCount);
+    }
+
+    [Theory]
+    [InlineData("\"shot\": \"Wall\"", null)]
+    [InlineData("\"shot\": \"Shell\"", null)]
+    [InlineData("\"shots\": [\"Wall\", \"Shell\"]", null)]
+    [InlineData("\"shot\": \"Splat\"", "1:77: object 'A' field 'Launcher.shot': template 'Splat' has no Holder on its root object, which this field needs")]
+    [InlineData("\"shot\": \"Nest\"", "field 'Launcher.shot': template 'Nest' has no Holder on its root object")]
+    [InlineData("\"shots\": [\"Wall\", \"Splat\"]", "1:87: object 'A' field 'Launcher.shots[1]': template 'Splat' has no Holder")]
+    public void ATemplateFieldRefusesATemplateWithoutTheComponentItsCodeNeeds(string field, string? expected)
+    {
+        var file = TempScene($$"""{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", {{field}} } ] } ] }""");
+        if (expected is null)
+        {
+            SceneManager.LoadNow(file, "T", -1);
+            Assert.NotNull(World.Find("A"));
+            return;
+        }
+        Assert.Contains(expected, LoadFails(file).Message);
     }
 
     [Fact]
