@@ -31,7 +31,7 @@ public static class SceneLoader
 
     private static BuildPlan? ScenePlan(string path, out byte[]? source)
     {
-        try { source = File.ReadAllBytes(path); }
+        try { source = FileBytes.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The compiler reads it again and reports the problem as it always does.

@@ -178,18 +178,7 @@ internal static class PrefsFile
     private static byte[]? ReadAtMost(string path, int limit)
     {
         using var stream = OpenToRead(path);
-        if (!stream.CanSeek) return null;
-        // A device reports no length, so the length is only a hint.
-        var buffer = new byte[(int)Math.Clamp(stream.CanSeek ? stream.Length : 0, 4096, limit)];
-        int n = 0;
-        while (n < limit)
-        {
-            if (n == buffer.Length) Array.Resize(ref buffer, Math.Min(limit, buffer.Length * 2));
-            int read = stream.Read(buffer, n, buffer.Length - n);
-            if (read == 0) break;
-            n += read;
-        }
-        return n == buffer.Length ? buffer : buffer[..n];
+        return stream.CanSeek ? FileBytes.ReadUpTo(stream, limit) : null;
     }
 
     // Opened for writing too where the file allows it: opened for reading only, a named pipe would block until written to.
