@@ -131,7 +131,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < link.Colliders.Count; i++)
         {
             link.Colliders[i].LayerBit = 1 << go.Layer;
-            _grid.Relayer(link.Colliders[i]);
+            _grid.Refile(link.Colliders[i]);
         }
     }
 

@@ -62,7 +62,7 @@ internal sealed class SpatialGrid
         _spheres[slot] = _spheres[last];
         _all.RemoveAt(last);
         c.GridSlot = -1;
-        if (moved != c) Reslot(moved);
+        if (moved != c) Refile(moved);
     }
 
     private static Vector4 SphereOf(Collider c)
@@ -73,23 +73,8 @@ internal sealed class SpatialGrid
         return new Vector4(center, radius * 1.0001f + 1e-4f);
     }
 
-    // The collider now lives in another slot: its entries must point there.
-    private void Reslot(Collider c)
-    {
-        if (c.InLargeList) return;
-        var range = c.Cells;
-        for (int x = range.MinX; x <= range.MaxX; x++)
-            for (int y = range.MinY; y <= range.MaxY; y++)
-                for (int z = range.MinZ; z <= range.MaxZ; z++)
-                {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
-                        if (_entries[e].Item == c) _entries[e].Slot = c.GridSlot;
-                }
-    }
-
-    /// <summary>The collider's layer changed: its entries must carry the new one.</summary>
-    public void Relayer(Collider c)
+    /// <summary>Copies the collider's slot and layer into its entries: after it moved to another slot, or its layer changed.</summary>
+    public void Refile(Collider c)
     {
         if (c.InLargeList || c.GridSlot < 0) return;
         var range = c.Cells;
@@ -99,7 +84,11 @@ internal sealed class SpatialGrid
                 {
                     if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
                     for (; e >= 0; e = _entries[e].Next)
-                        if (_entries[e].Item == c) _entries[e].LayerBit = c.LayerBit;
+                        if (_entries[e].Item == c)
+                        {
+                            _entries[e].Slot = c.GridSlot;
+                            _entries[e].LayerBit = c.LayerBit;
+                        }
                 }
     }
 
