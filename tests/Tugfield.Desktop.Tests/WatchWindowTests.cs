@@ -49,23 +49,16 @@ public sealed class WatchWindowTests : IDisposable
 
         using var run = ProgramRun.Start(_x.Display, "--assets", assets, "--scene", "Loop01", "--watch", "--verbose", "--mute",
             "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
-        string Said() => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
-        void Await(string what)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!Said().Contains(what) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
-            Assert.True(Said().Contains(what), $"no '{what}' before the run ended:\n{Said()}");
-        }
-        Await("watching ");
+        Await(run, "watching ");
         File.WriteAllText(scene, text.Replace("\"randomnessCo\":", "\"randomnesCo\":"));
         if (mended)
         {
-            Await("did you mean 'randomnessCo'?");
+            Await(run, "did you mean 'randomnessCo'?");
             File.WriteAllText(scene, text);
         }
 
         int code = run.WaitForExit(TimeSpan.FromSeconds(90));
-        var said = Said();
+        var said = Said(run);
         _output.WriteLine($"exit {code}\n{said}");
         Assert.Equal(0, code);
         Assert.Contains("Loop01.scene.json:", said);
@@ -106,23 +99,26 @@ public sealed class WatchWindowTests : IDisposable
 
         using var run = ProgramRun.Start(_x.Display, "--assets", assets, "--watch", "--verbose", "--mute", "--reset",
             "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
-        string Said() => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
-        void Await(string what)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!Said().Contains(what) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
-            Assert.True(Said().Contains(what), $"no '{what}' before the run ended:\n{Said()}");
-        }
-        Await("scene 'LoadError' loaded");
+        Await(run, "scene 'LoadError' loaded");
         File.WriteAllText(level, text);
-        Await("reloaded Level01");
+        Await(run, "reloaded Level01");
 
         int code = run.WaitForExit(TimeSpan.FromSeconds(90));
-        var said = Said();
+        var said = Said(run);
         _output.WriteLine($"exit {code}\n{said}");
         Assert.Equal(0, code);
         var png = Png.Load(shot);
         var (gr, gg, gb, _) = png[png.Width / 4, png.Height * 3 / 4];
         Assert.True(gg > gr + 30 && gg > gb + 30, $"mid-field is ({gr}, {gg}, {gb}), not the level's grass");
+    }
+
+    // What the run printed, its debug lines left out.
+    private static string Said(ProgramRun run) => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
+
+    private static void Await(ProgramRun run, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Said(run).Contains(what) && !run.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        Assert.True(Said(run).Contains(what), $"no '{what}' before the run ended:\n{Said(run)}");
     }
 }
