@@ -179,10 +179,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Flushes and closes the file; later lines are dropped, and so are buffered ones that cannot be written.</summary>
     public void Dispose()
     {
+        if (Close() is { } e) Log.Warning(CannotWrite(e));
+    }
+
+    // Later lines are dropped; the failure of writing the buffered ones, if any, is returned.
+    private IOException? Close()
+    {
         var writer = _writer;
         _writer = null;
         try { writer?.Dispose(); }
-        catch (IOException e) { Log.Warning(CannotWrite(e)); }
+        catch (IOException e) { return e; }
+        return null;
     }
 
     // A log line is worth less than the player's progress: near a full disk the log stops first.
@@ -190,10 +197,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         _sinceSpaceCheck = 0;
         if (FreeBytes(_path) is not { } free || free >= ReserveBytes) return true;
-        var writer = _writer;
-        _writer = null;
-        try { writer?.Dispose(); }
-        catch (IOException) { }
+        Close();
         Log.Warning($"the log file {_path} stops here: its disk has {free / 1024} KB free, kept for saving progress");
         return false;
     }
@@ -201,10 +205,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     // A full disk: the sink goes quiet, and says so once through the other sinks.
     private void GiveUp(IOException e)
     {
-        var writer = _writer;
-        _writer = null;
-        try { writer?.Dispose(); }
-        catch (IOException) { }
+        Close();
         Log.Warning(CannotWrite(e) + "; playing on without a log file");
     }
 
