@@ -58,7 +58,6 @@ public abstract class Collider : Component
     internal CellRange Cells;
     internal bool InLargeList;
     internal int LargeSlot;
-    internal int QueryStamp;
 
     // Its Jitter2 side: a static body of its own, or a shape in its rigid body.
     internal RigidBodyShape? JitterShape;

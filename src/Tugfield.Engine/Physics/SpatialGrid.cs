@@ -5,8 +5,10 @@ namespace Tugfield.Engine;
 /// <summary>
 /// Colliders hashed into cubic cells by their bounds, for ray and sphere queries. A collider
 /// that would cover too many cells (ground, long floors) sits in a short list tested on every query.
-/// Each filed collider's bounding sphere is also kept in one dense array, so a query turns away the
-/// far members of a crowded cell without touching them.
+/// What a query tests first (bounding sphere, layer, trigger flag, its stamp) is kept in dense
+/// arrays by slot, and a cell is a short array of slots, so a query turns away the far members of
+/// a crowded cell without touching the colliders themselves; a cell also knows every layer in it,
+/// so a query for other layers passes it by whole.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -17,79 +19,110 @@ internal sealed class SpatialGrid
     /// <summary>Bounds grow by this before hashing, so a hit on a face is never lost to rounding.</summary>
     private const float Pad = 1e-3f;
 
-    private struct Entry
+    /// <summary>The slots filed in one cell, oldest first; queries read them newest first.</summary>
+    private sealed class CellSlots
     {
-        public Collider Item;
-        public int Next;
-        // The collider's layer, copied here so a query with another mask turns it away without touching it.
-        public int LayerBit;
-        /// <summary>The item's slot, where its bounding sphere is kept.</summary>
-        public int Slot;
+        public int[] Slots = new int[8];
+        public int Count;
+        /// <summary>The layer bits of its members.</summary>
+        public int Layers;
     }
 
-    /// <summary>Bounding spheres by slot: centre and radius.</summary>
+    // By slot: the collider, its bounding sphere (centre and radius), layer bit, trigger flag and query stamp.
+    private Collider[] _items = new Collider[256];
     private Vector4[] _spheres = new Vector4[256];
+    private int[] _layers = new int[256];
+    private bool[] _triggers = new bool[256];
+    private int[] _stamps = new int[256];
+    private int _count;
 
-    private readonly Dictionary<long, int> _heads = [];
-    private Entry[] _entries = new Entry[256];
-    private int _entryCount;
-    private int _freeEntry = -1;
+    private readonly Dictionary<long, CellSlots> _cells = [];
+    // Emptied cells wait here for reuse, so colliders that travel far do not leave cells behind.
+    private readonly Stack<CellSlots> _spare = new();
     private readonly List<Collider> _large = [];
-    private readonly List<Collider> _all = [];
     private int _stamp;
     private CellRange _used = CellRange.Empty;
 
-    public int Count => _all.Count;
+    public int Count => _count;
 
-    public Collider this[int index] => _all[index];
+    public Collider this[int index] => _items[index];
 
     public void Add(Collider c)
     {
-        c.GridSlot = _all.Count;
-        _all.Add(c);
-        if (_spheres.Length < _all.Count) Array.Resize(ref _spheres, _spheres.Length * 2);
-        _spheres[c.GridSlot] = SphereOf(c);
+        if (_count == _items.Length)
+        {
+            int size = _items.Length * 2;
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _spheres, size);
+            Array.Resize(ref _layers, size);
+            Array.Resize(ref _triggers, size);
+            Array.Resize(ref _stamps, size);
+        }
+        int slot = c.GridSlot = _count++;
+        _items[slot] = c;
+        _spheres[slot] = SphereOf(c);
+        _layers[slot] = c.LayerBit;
+        _triggers[slot] = c.IsTrigger;
+        _stamps[slot] = 0;
         Place(c);
     }
 
     public void Remove(Collider c)
     {
         Unplace(c);
-        int slot = c.GridSlot, last = _all.Count - 1;
-        var moved = _all[last];
-        _all[slot] = moved;
-        moved.GridSlot = slot;
+        int slot = c.GridSlot, last = _count - 1;
+        var moved = _items[last];
+        _items[slot] = moved;
         _spheres[slot] = _spheres[last];
-        _all.RemoveAt(last);
+        _layers[slot] = _layers[last];
+        _triggers[slot] = _triggers[last];
+        _stamps[slot] = _stamps[last];
+        moved.GridSlot = slot;
+        _items[last] = null!;
+        _count = last;
         c.GridSlot = -1;
-        if (moved != c) Refile(moved);
+        if (moved != c) Renumber(moved, last, slot);
     }
 
-    private static Vector4 SphereOf(Collider c)
+    // The last slot's collider took a freed slot: its cells name it by the new one, in the same places.
+    private void Renumber(Collider c, int from, int to)
     {
-        var center = (c.BoundsMin + c.BoundsMax) * 0.5f;
-        float radius = (c.BoundsMax - c.BoundsMin).Length() * 0.5f;
-        // Slack for rounding: the sphere only ever turns away what the exact test would.
-        return new Vector4(center, radius * 1.0001f + 1e-4f);
-    }
-
-    /// <summary>Copies the collider's slot and layer into its entries: after it moved to another slot, or its layer changed.</summary>
-    public void Refile(Collider c)
-    {
-        if (c.InLargeList || c.GridSlot < 0) return;
+        if (c.InLargeList) return;
         var range = c.Cells;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
-                        if (_entries[e].Item == c)
-                        {
-                            _entries[e].Slot = c.GridSlot;
-                            _entries[e].LayerBit = c.LayerBit;
-                        }
+                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+                    int i = Array.IndexOf(cell.Slots, from, 0, cell.Count);
+                    if (i >= 0) cell.Slots[i] = to;
                 }
+    }
+
+    /// <summary>The sphere around the collider's shape, with slack for rounding: it only ever turns away what the exact test would.</summary>
+    private static Vector4 SphereOf(Collider c)
+    {
+        ref readonly var s = ref c.Shape;
+        float radius = s.Kind switch
+        {
+            ShapeKind.Box => s.HalfExtents.Length(),
+            ShapeKind.Capsule => MathF.Abs(s.HalfLength) + s.Radius,
+            _ => s.Radius,
+        };
+        return new Vector4(s.Center, radius * 1.0001f + 1e-4f);
+    }
+
+    /// <summary>Takes up the collider's new layer.</summary>
+    public void Refile(Collider c)
+    {
+        if (c.GridSlot < 0) return;
+        _layers[c.GridSlot] = c.LayerBit;
+        if (c.InLargeList) return;
+        var range = c.Cells;
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                    if (_cells.TryGetValue(Key(x, y, z), out var cell)) cell.Layers |= c.LayerBit;
     }
 
     private bool SphereMisses(int slot, Vector3 center, float radius)
@@ -131,17 +164,20 @@ internal sealed class SpatialGrid
             return;
         }
         _used = _used.Union(range);
+        int slot = c.GridSlot, layer = _layers[slot];
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     long key = Key(x, y, z);
-                    int e = NewEntry();
-                    _entries[e].Item = c;
-                    _entries[e].Slot = c.GridSlot;
-                    _entries[e].LayerBit = c.LayerBit;
-                    _entries[e].Next = _heads.TryGetValue(key, out int head) ? head : -1;
-                    _heads[key] = e;
+                    if (!_cells.TryGetValue(key, out var cell))
+                    {
+                        cell = _spare.Count > 0 ? _spare.Pop() : new CellSlots();
+                        _cells[key] = cell;
+                    }
+                    if (cell.Count == cell.Slots.Length) Array.Resize(ref cell.Slots, cell.Count * 2);
+                    cell.Slots[cell.Count++] = slot;
+                    cell.Layers |= layer;
                 }
     }
 
@@ -157,44 +193,30 @@ internal sealed class SpatialGrid
             return;
         }
         var range = c.Cells;
+        int mine = c.GridSlot;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     long key = Key(x, y, z);
-                    if (!_heads.TryGetValue(key, out int e)) continue;
-                    int prev = -1;
-                    while (e >= 0 && _entries[e].Item != c)
+                    if (!_cells.TryGetValue(key, out var cell)) continue;
+                    var slots = cell.Slots;
+                    int i = Array.IndexOf(slots, mine, 0, cell.Count);
+                    if (i < 0) continue;
+                    // The rest keep their order: it is the order queries report them in.
+                    Array.Copy(slots, i + 1, slots, i, cell.Count - i - 1);
+                    cell.Count--;
+                    if (cell.Count == 0)
                     {
-                        prev = e;
-                        e = _entries[e].Next;
+                        cell.Layers = 0;
+                        _cells.Remove(key);
+                        _spare.Push(cell);
+                        continue;
                     }
-                    if (e < 0) continue;
-                    int next = _entries[e].Next;
-                    if (prev >= 0) _entries[prev].Next = next;
-                    else if (next >= 0) _heads[key] = next;
-                    else _heads.Remove(key);
-                    FreeEntry(e);
+                    int layers = 0;
+                    for (int k = 0; k < cell.Count; k++) layers |= _layers[slots[k]];
+                    cell.Layers = layers;
                 }
-    }
-
-    private int NewEntry()
-    {
-        if (_freeEntry >= 0)
-        {
-            int e = _freeEntry;
-            _freeEntry = _entries[e].Next;
-            return e;
-        }
-        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        return _entryCount++;
-    }
-
-    private void FreeEntry(int e)
-    {
-        _entries[e].Item = null!;
-        _entries[e].Next = _freeEntry;
-        _freeEntry = e;
     }
 
     private static long Key(int x, int y, int z) =>
@@ -217,28 +239,32 @@ internal sealed class SpatialGrid
         int stamp = ++_stamp, count = 0;
         if (results.Length == 0) return 0;
         var range = CellRange.Of(center - new Vector3(radius), center + new Vector3(radius)).Intersect(_used);
-        if (range.CellCount > _all.Count)
+        if (range.CellCount > _count)
         {
             // A sphere that covers more cells than there are colliders is cheaper to answer by a scan.
-            for (int i = 0; i < _all.Count && count < results.Length; i++)
+            for (int i = 0; i < _count && count < results.Length; i++)
             {
-                var c = _all[i];
+                var c = _items[i];
                 if (Accepts(c, layerMask, hitTriggers) && c.Shape.OverlapsSphere(center, radius)) results[count++] = c;
             }
             return count;
         }
+        var layers = _layers;
+        var stamps = _stamps;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
+                    if (!_cells.TryGetValue(Key(x, y, z), out var cell) || (cell.Layers & layerMask) == 0) continue;
+                    var slots = cell.Slots;
+                    for (int i = cell.Count - 1; i >= 0; i--)
                     {
-                        if ((_entries[e].LayerBit & layerMask) == 0 || SphereMisses(_entries[e].Slot, center, radius)) continue;
-                        var c = _entries[e].Item;
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        if (!Accepts(c, layerMask, hitTriggers) || !c.Shape.OverlapsSphere(center, radius)) continue;
+                        int s = slots[i];
+                        if ((layers[s] & layerMask) == 0 || SphereMisses(s, center, radius) || stamps[s] == stamp) continue;
+                        stamps[s] = stamp;
+                        if (!hitTriggers && _triggers[s]) continue;
+                        var c = _items[s];
+                        if (!c.Shape.OverlapsSphere(center, radius)) continue;
                         results[count++] = c;
                         if (count == results.Length) return count;
                     }
@@ -259,24 +285,26 @@ internal sealed class SpatialGrid
         into.Clear();
         int stamp = ++_stamp;
         var range = CellRange.Of(min - new Vector3(Pad), max + new Vector3(Pad)).Intersect(_used);
-        if (range.CellCount > _all.Count)
+        if (range.CellCount > _count)
         {
             // A box wider than the crowd (a body that has fallen far and fast) is cheaper to answer by a scan.
-            for (int i = 0; i < _all.Count; i++)
-                if (BoundsMeet(_all[i], min, max)) into.Add(_all[i]);
+            for (int i = 0; i < _count; i++)
+                if (BoundsMeet(_items[i], min, max)) into.Add(_items[i]);
             return;
         }
+        var stamps = _stamps;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
+                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+                    var slots = cell.Slots;
+                    for (int i = cell.Count - 1; i >= 0; i--)
                     {
-                        var c = _entries[e].Item;
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        if (BoundsMeet(c, min, max)) into.Add(c);
+                        int s = slots[i];
+                        if (stamps[s] == stamp) continue;
+                        stamps[s] = stamp;
+                        if (BoundsMeet(_items[s], min, max)) into.Add(_items[s]);
                     }
                 }
         for (int i = 0; i < _large.Count; i++)
@@ -302,17 +330,19 @@ internal sealed class SpatialGrid
 
         if (CellWalk.TryStart(origin, direction, best, _used, out var walk, out float end))
         {
+            var layers = _layers;
+            var stamps = _stamps;
             while (true)
             {
-                if (_heads.TryGetValue(Key(walk.X, walk.Y, walk.Z), out int e))
+                if (_cells.TryGetValue(Key(walk.X, walk.Y, walk.Z), out var cell) && (cell.Layers & layerMask) != 0)
                 {
-                    for (; e >= 0; e = _entries[e].Next)
+                    var slots = cell.Slots;
+                    for (int i = cell.Count - 1; i >= 0; i--)
                     {
-                        if ((_entries[e].LayerBit & layerMask) == 0 || SphereMisses(_entries[e].Slot, origin, direction, best)) continue;
-                        var c = _entries[e].Item;
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        Consider(c, origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+                        int s = slots[i];
+                        if ((layers[s] & layerMask) == 0 || SphereMisses(s, origin, direction, best) || stamps[s] == stamp) continue;
+                        stamps[s] = stamp;
+                        Consider(_items[s], origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
                     }
                 }
                 float exit = walk.Exit;
