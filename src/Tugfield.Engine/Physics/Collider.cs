@@ -75,7 +75,8 @@ public abstract class Collider : Component
     internal void RefreshPose()
     {
         ComputeShape(Transform, ref Shape);
-        Shape.SetAxes();
+        // A sphere's axes are never read.
+        if (Shape.Kind != ShapeKind.Sphere) Shape.SetAxes();
         Shape.GetBounds(out BoundsMin, out BoundsMax);
     }
 
