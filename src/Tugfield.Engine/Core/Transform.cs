@@ -24,9 +24,6 @@ public class Transform : Component
     // Descendants (not this one) that physics follows: those a move must still reach.
     private int _linkedBelow;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    // Scale times rotation: most moves change the position only, so a refresh need not multiply them again.
-    private Matrix4x4 _scaleRotation;
-    private bool _scaleRotationStale = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _lossyScale = Vector3.One;
     private long _stamp;
@@ -155,14 +152,14 @@ public class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); _scaleRotationStale = true; MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; _scaleRotationStale = true; MarkDirty(); }
+        set { _localScale = value; MarkDirty(); }
     }
 
     /// <summary><see cref="LocalRotation"/> as Euler angles in degrees, in the convention of <see cref="Rotations"/>.</summary>
@@ -263,7 +260,6 @@ public class Transform : Component
         {
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
-            _scaleRotationStale = true;
             MarkDirty();
             Position = pos;
             Rotation = rot;
@@ -405,12 +401,7 @@ public class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
-        if (_scaleRotationStale)
-        {
-            _scaleRotation = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation);
-            _scaleRotationStale = false;
-        }
-        var local = _scaleRotation * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent is null)
         {
             _localToWorld = local;
