@@ -29,8 +29,10 @@ internal sealed class SpatialGrid
     }
 
     // By slot: the collider, its bounding sphere (centre and radius), layer bit, trigger flag and query stamp.
+    // A sphere collider's bounding sphere is its shape, so a sphere query tests it without touching it.
     private Collider[] _items = new Collider[256];
     private Vector4[] _spheres = new Vector4[256];
+    private bool[] _round = new bool[256];
     private int[] _layers = new int[256];
     private bool[] _triggers = new bool[256];
     private int[] _stamps = new int[256];
@@ -54,6 +56,7 @@ internal sealed class SpatialGrid
             int size = _items.Length * 2;
             Array.Resize(ref _items, size);
             Array.Resize(ref _spheres, size);
+            Array.Resize(ref _round, size);
             Array.Resize(ref _layers, size);
             Array.Resize(ref _triggers, size);
             Array.Resize(ref _stamps, size);
@@ -61,6 +64,7 @@ internal sealed class SpatialGrid
         int slot = c.GridSlot = _count++;
         _items[slot] = c;
         _spheres[slot] = SphereOf(c);
+        _round[slot] = c.Shape.Kind == ShapeKind.Sphere;
         _layers[slot] = c.LayerBit;
         _triggers[slot] = c.IsTrigger;
         _stamps[slot] = 0;
@@ -74,6 +78,7 @@ internal sealed class SpatialGrid
         var moved = _items[last];
         _items[slot] = moved;
         _spheres[slot] = _spheres[last];
+        _round[slot] = _round[last];
         _layers[slot] = _layers[last];
         _triggers[slot] = _triggers[last];
         _stamps[slot] = _stamps[last];
@@ -99,7 +104,7 @@ internal sealed class SpatialGrid
                 }
     }
 
-    /// <summary>The sphere around the collider's shape, with slack for rounding: it only ever turns away what the exact test would.</summary>
+    /// <summary>The sphere around the collider's shape: exactly a sphere collider's shape.</summary>
     private static Vector4 SphereOf(Collider c)
     {
         ref readonly var s = ref c.Shape;
@@ -109,7 +114,7 @@ internal sealed class SpatialGrid
             ShapeKind.Capsule => MathF.Abs(s.HalfLength) + s.Radius,
             _ => s.Radius,
         };
-        return new Vector4(s.Center, radius * 1.0001f + 1e-4f);
+        return new Vector4(s.Center, radius);
     }
 
     /// <summary>Takes up the collider's new layer.</summary>
@@ -125,10 +130,13 @@ internal sealed class SpatialGrid
                     if (_cells.TryGetValue(Key(x, y, z), out var cell)) cell.Layers |= c.LayerBit;
     }
 
+    // Slack for rounding: a bounding sphere only ever turns away what the exact test would.
+    private static float Reach(float boundingRadius) => boundingRadius * 1.0001f + 1e-4f + WorldShape.Tolerance;
+
     private bool SphereMisses(int slot, Vector3 center, float radius)
     {
         var s = _spheres[slot];
-        float reach = s.W + radius + WorldShape.Tolerance;
+        float reach = Reach(s.W) + radius;
         return Vector3.DistanceSquared(new Vector3(s.X, s.Y, s.Z), center) > reach * reach;
     }
 
@@ -138,7 +146,7 @@ internal sealed class SpatialGrid
         var s = _spheres[slot];
         var c = new Vector3(s.X, s.Y, s.Z);
         float t = Math.Clamp(Vector3.Dot(c - origin, direction), 0f, length);
-        float reach = s.W + WorldShape.Tolerance;
+        float reach = Reach(s.W);
         return Vector3.DistanceSquared(origin + direction * t, c) > reach * reach;
     }
 
@@ -264,7 +272,7 @@ internal sealed class SpatialGrid
                         stamps[s] = stamp;
                         if (!hitTriggers && _triggers[s]) continue;
                         var c = _items[s];
-                        if (!c.Shape.OverlapsSphere(center, radius)) continue;
+                        if (!(_round[s] ? RoundOverlaps(s, center, radius) : c.Shape.OverlapsSphere(center, radius))) continue;
                         results[count++] = c;
                         if (count == results.Length) return count;
                     }
@@ -277,6 +285,15 @@ internal sealed class SpatialGrid
             if (count == results.Length) break;
         }
         return count;
+    }
+
+    // The exact test of a sphere collider from its slot, the same arithmetic as its shape's.
+    private bool RoundOverlaps(int slot, Vector3 center, float radius)
+    {
+        var s = _spheres[slot];
+        var d = center - new Vector3(s.X, s.Y, s.Z);
+        float reach = radius + s.W + WorldShape.Tolerance;
+        return d.LengthSquared() <= reach * reach;
     }
 
     /// <summary>Fills <paramref name="into"/> (cleared first) with every collider whose bounds meet the box.</summary>
