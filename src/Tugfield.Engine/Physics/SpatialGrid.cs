@@ -38,7 +38,7 @@ internal sealed class SpatialGrid
     private int[] _stamps = new int[256];
     private int _count;
 
-    private readonly Dictionary<long, CellSlots> _cells = [];
+    private readonly CellMap<CellSlots> _cells = new();
     // Emptied cells wait here for reuse, so colliders that travel far do not leave cells behind.
     private readonly Stack<CellSlots> _spare = new();
     private readonly List<Collider> _large = [];
@@ -98,7 +98,7 @@ internal sealed class SpatialGrid
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+                    if (_cells.Find(Key(x, y, z)) is not { } cell) continue;
                     int i = Array.IndexOf(cell.Slots, from, 0, cell.Count);
                     if (i >= 0) cell.Slots[i] = to;
                 }
@@ -127,7 +127,7 @@ internal sealed class SpatialGrid
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
-                    if (_cells.TryGetValue(Key(x, y, z), out var cell)) cell.Layers |= c.LayerBit;
+                    if (_cells.Find(Key(x, y, z)) is { } cell) cell.Layers |= c.LayerBit;
     }
 
     // Slack for rounding: a bounding sphere only ever turns away what the exact test would.
@@ -178,10 +178,11 @@ internal sealed class SpatialGrid
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var cell))
+                    var cell = _cells.Find(key);
+                    if (cell is null)
                     {
                         cell = _spare.Count > 0 ? _spare.Pop() : new CellSlots();
-                        _cells[key] = cell;
+                        _cells.Add(key, cell);
                     }
                     if (cell.Count == cell.Slots.Length) Array.Resize(ref cell.Slots, cell.Count * 2);
                     cell.Slots[cell.Count++] = slot;
@@ -207,7 +208,7 @@ internal sealed class SpatialGrid
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     long key = Key(x, y, z);
-                    if (!_cells.TryGetValue(key, out var cell)) continue;
+                    if (_cells.Find(key) is not { } cell) continue;
                     var slots = cell.Slots;
                     int i = Array.IndexOf(slots, mine, 0, cell.Count);
                     if (i < 0) continue;
@@ -263,7 +264,7 @@ internal sealed class SpatialGrid
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var cell) || (cell.Layers & layerMask) == 0) continue;
+                    if (_cells.Find(Key(x, y, z)) is not { } cell || (cell.Layers & layerMask) == 0) continue;
                     var slots = cell.Slots;
                     for (int i = cell.Count - 1; i >= 0; i--)
                     {
@@ -314,7 +315,7 @@ internal sealed class SpatialGrid
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_cells.TryGetValue(Key(x, y, z), out var cell)) continue;
+                    if (_cells.Find(Key(x, y, z)) is not { } cell) continue;
                     var slots = cell.Slots;
                     for (int i = cell.Count - 1; i >= 0; i--)
                     {
@@ -351,7 +352,7 @@ internal sealed class SpatialGrid
             var stamps = _stamps;
             while (true)
             {
-                if (_cells.TryGetValue(Key(walk.X, walk.Y, walk.Z), out var cell) && (cell.Layers & layerMask) != 0)
+                if (_cells.Find(Key(walk.X, walk.Y, walk.Z)) is { } cell && (cell.Layers & layerMask) != 0)
                 {
                     var slots = cell.Slots;
                     for (int i = cell.Count - 1; i >= 0; i--)
