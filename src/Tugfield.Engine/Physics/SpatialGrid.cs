@@ -22,7 +22,9 @@ internal sealed class SpatialGrid
     /// <summary>The slots filed in one cell, oldest first; queries read them newest first.</summary>
     private sealed class CellSlots
     {
-        public int[] Slots = [];
+        // Room for a crowded cell from the start: a cell that empties waits with its array for reuse, and one that
+        // had to grow on the way would leave garbage each time a crowd moves on into new cells.
+        public int[] Slots = new int[64];
         public int Count;
         /// <summary>The layer bits of its members.</summary>
         public int Layers;
@@ -41,9 +43,6 @@ internal sealed class SpatialGrid
     private readonly CellMap<CellSlots> _cells = new();
     // Emptied cells wait here for reuse, so colliders that travel far do not leave cells behind.
     private readonly Stack<CellSlots> _spare = new();
-    // Slot arrays that cells outgrew or left empty, by size (8 << index): a crowd moving into new cells takes
-    // them up again as it moves out of old ones, and makes no garbage.
-    private readonly Stack<int[]>[] _spareSlots = [.. Enumerable.Range(0, 24).Select(_ => new Stack<int[]>())];
     private readonly List<Collider> _large = [];
     private int _stamp;
     private CellRange _used = CellRange.Empty;
@@ -185,25 +184,12 @@ internal sealed class SpatialGrid
                     if (cell is null)
                     {
                         cell = _spare.Count > 0 ? _spare.Pop() : new CellSlots();
-                        cell.Slots = _spareSlots[0].TryPop(out var small) ? small : new int[8];
                         _cells.Add(key, cell);
                     }
-                    if (cell.Count == cell.Slots.Length) Grow(cell);
+                    if (cell.Count == cell.Slots.Length) Array.Resize(ref cell.Slots, cell.Count * 2);
                     cell.Slots[cell.Count++] = slot;
                     cell.Layers |= layer;
                 }
-    }
-
-    private static int SizeClass(int[] slots) => BitOperations.Log2((uint)slots.Length / 8);
-
-    private void Grow(CellSlots cell)
-    {
-        var old = cell.Slots;
-        int size = SizeClass(old);
-        var bigger = _spareSlots[size + 1].TryPop(out var kept) ? kept : new int[old.Length * 2];
-        Array.Copy(old, bigger, cell.Count);
-        cell.Slots = bigger;
-        _spareSlots[size].Push(old);
     }
 
     private void Unplace(Collider c)
@@ -234,8 +220,6 @@ internal sealed class SpatialGrid
                     if (cell.Count == 0)
                     {
                         cell.Layers = 0;
-                        _spareSlots[SizeClass(slots)].Push(slots);
-                        cell.Slots = [];
                         _cells.Remove(key);
                         _spare.Push(cell);
                         continue;
