@@ -271,11 +271,14 @@ internal sealed class SpatialGrid
                     for (int i = cell.Count - 1; i >= 0; i--)
                     {
                         int s = slots[i];
-                        if ((layers[s] & layerMask) == 0 || SphereMisses(s, center, radius) || stamps[s] == stamp) continue;
+                        if ((layers[s] & layerMask) == 0) continue;
+                        // A sphere collider's exact test is all the bounding test would be, and stricter.
+                        if (_round[s] ? !RoundOverlaps(s, center, radius) : SphereMisses(s, center, radius)) continue;
+                        if (stamps[s] == stamp) continue;
                         stamps[s] = stamp;
                         if (!hitTriggers && _triggers[s]) continue;
                         var c = _items[s];
-                        if (!(_round[s] ? RoundOverlaps(s, center, radius) : c.Shape.OverlapsSphere(center, radius))) continue;
+                        if (!_round[s] && !c.Shape.OverlapsSphere(center, radius)) continue;
                         results[count++] = c;
                         if (count == results.Length) return count;
                     }
