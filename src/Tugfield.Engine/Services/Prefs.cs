@@ -63,6 +63,7 @@ public static class Prefs
         // What was kept replaces the damaged file at the next flush; a write cut short by a kill is left over.
         s_dirty = changed;
         PrefsFile.RemoveStaleTemporary(path);
+        s_writer.Start();
     }
 
     /// <summary>Writes pending changes, waits until they are on disk and detaches the folder; values stay readable in memory.</summary>

@@ -22,19 +22,28 @@ internal sealed class PrefsWriter
     /// <summary>A writer that hands each file to <paramref name="write"/>, which returns an error message or null.</summary>
     public PrefsWriter(Func<string, byte[], string?> write) => _write = write;
 
+    /// <summary>Starts the thread, if it is not running yet, so the first save in play does not pay for it.</summary>
+    public void Start()
+    {
+        lock (_gate) StartLocked();
+    }
+
     /// <summary>Queues <paramref name="bytes"/> as the next content of <paramref name="path"/>; returns at once.</summary>
     public void Submit(string path, byte[] bytes, long generation)
     {
         lock (_gate)
         {
-            if (_thread is null)
-            {
-                _thread = new Thread(Work) { IsBackground = true, Name = "prefs writer" };
-                _thread.Start();
-            }
+            StartLocked();
             _waiting = (path, bytes, generation);
             Monitor.PulseAll(_gate);
         }
+    }
+
+    private void StartLocked()
+    {
+        if (_thread is not null) return;
+        _thread = new Thread(Work) { IsBackground = true, Name = "prefs writer" };
+        _thread.Start();
     }
 
     /// <summary>True while a file is queued or being written.</summary>
