@@ -7,7 +7,8 @@ namespace Tugfield.Bench;
 /// <summary>
 /// The shipped program against the bare library: window start-up (open the window, draw one
 /// frame, close) side by side with a bare Raylib-cs program opening the same window, in turns;
-/// then first-time stalls in headless Loop04 runs, precompiled against the JIT-only build.
+/// then first-time stalls in headless Loop04 runs, precompiled against the JIT-only build, and in
+/// headless runs from level 1 on.
 /// Builds both release folders first (under out/bench); the window part needs a display.
 /// </summary>
 public static class StartupBench
@@ -69,36 +70,62 @@ public static class StartupBench
     {
         foreach (var (name, file, prefix) in new[] { ("precompiled", game, Array.Empty<string>()), ("JIT only", "dotnet", new[] { jit }) })
         {
-            var ratios = new List<double>();
-            var overP99 = new List<double>();
-            var worst = new List<double>();
-            var compiled = new List<double>();
-            foreach (int seed in s_seeds)
-            {
-                var times = Path.Combine(data, $"frames-{seed}.txt");
-                string[] args = [.. prefix, "--headless", "--scene", "Loop04", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                    "--frames", "3600", "--data-dir", data, "--reset", "--frame-times", times];
-                Time(file, args);
-                var rows = File.ReadAllLines(times).Skip(60).Select(l => l.Split(' ')).ToArray();
-                var ms = rows.Select(r => double.Parse(r[0], CultureInfo.InvariantCulture)).ToArray();
-                var sorted = ms.Order().ToArray();
-                double median = sorted[sorted.Length / 2], p99 = sorted[sorted.Length * 99 / 100], max = sorted[^1];
-                ratios.Add(max / median);
-                overP99.Add(max / p99);
-                worst.Add(max);
-                compiled.Add(rows.Sum(r => int.Parse(r[1], CultureInfo.InvariantCulture)));
-            }
-            Measure.Print($"startup: Loop04 after frame 60, {name}", $"max {Range(worst, "0.0")} ms", "");
-            Measure.Print($"startup: ... max / median, {name}", Range(ratios, "0") + "x", "goal ≤ 3x");
-            // Most headless frames move nothing and take some 25 µs; a frame with a throw in it takes some
-            // 0.4 ms, so against the 99th percentile a stall stands out from the game's ordinary work.
-            Measure.Print($"startup: ... max / 99th percentile, {name}", Range(overP99, "0.0") + "x", "");
-            Measure.Print($"startup: ... methods compiled in play, {name}", Range(compiled, "0"), "");
+            var runs = s_seeds.Select(seed => Frames(file, prefix, data, seed, ["--scene", "Loop04"], 3600)).ToList();
+            PrintStalls($"Loop04, {name}", runs.Select(r => r.Play).ToList());
+            Measure.Print($"startup: ... methods compiled in play, {name}", Range([.. runs.Select(r => (double)r.Compiled)], "0"), "");
         }
+        // Level after level as a player goes on, with the boot scene's music, menus and level changes.
+        var onward = s_seeds.Select(seed => Frames(game, [], data, seed, [], Measure.Quick ? 4000 : 12000)).ToList();
+        PrintStalls("from level 1, precompiled", onward.Select(r => r.Play).ToList());
+        Measure.Print("startup: ... frames that load a level (ms)", Range([.. onward.SelectMany(r => r.Loads)], "0.0"),
+            "behind the change of screen; not counted above");
+        Measure.Print("startup: ... methods compiled in play", Range([.. onward.Select(r => (double)r.Compiled)], "0"), "");
+    }
+
+    // Times per frame after frame 60, the frames that load a scene (and the next one, which starts its objects) set apart.
+    private static (double[] Play, List<double> Loads, int Compiled) Frames(string file, string[] prefix, string data, int seed, string[] scene, int frames)
+    {
+        var times = Path.Combine(data, $"frames-{seed}.txt");
+        string[] args = [.. prefix, "--headless", .. scene, "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--reset", "--frame-times", times];
+        Time(file, args);
+        var rows = File.ReadAllLines(times).Select(l => l.Split(' ')).ToArray();
+        var play = new List<double>();
+        var loads = new List<double>();
+        int compiled = 0;
+        for (int i = 60; i < rows.Length; i++)
+        {
+            double ms = double.Parse(rows[i][0], CultureInfo.InvariantCulture);
+            compiled += int.Parse(rows[i][1], CultureInfo.InvariantCulture);
+            bool load = rows[i][3] == "1" || rows[i - 1][3] == "1";
+            (load ? loads : play).Add(ms);
+        }
+        return ([.. play.Order()], loads, compiled);
+    }
+
+    // The goal's own figure (the worst frame against the median) and what a player would feel: the worst
+    // frame in milliseconds, against the 99th percentile and against a frame at 60 Hz.
+    private static void PrintStalls(string what, List<double[]> runs)
+    {
+        var median = runs.Select(r => r[r.Length / 2]).ToList();
+        var p99 = runs.Select(r => r[r.Length * 99 / 100]).ToList();
+        var max = runs.Select(r => r[^1]).ToList();
+        var overMedian = runs.Select(r => r[^1] / r[r.Length / 2]).ToList();
+        bool met = overMedian.All(x => x <= 3.0);
+        Measure.Print($"startup: {what}, after frame 60", $"max {Range(max, "0.00")} ms", "");
+        Measure.Print("startup: ... median frame / 99th percentile (ms)", $"{Range(median, "0.000")} / {Range(p99, "0.00")}", "");
+        Measure.Print("startup: ... max / median", Range(overMedian, "0") + "x",
+            met ? "goal ≤ 3x: met" : "goal ≤ 3x: not met (most headless frames only tick: 3x their median is below one throw)");
+        // Most headless frames move nothing and take some 25 µs; a frame with a throw in it takes some
+        // 0.4 ms, so against the 99th percentile a stall stands out from the game's ordinary work.
+        Measure.Print("startup: ... max / 99th percentile", Range([.. runs.Select(r => r[^1] / r[r.Length * 99 / 100])], "0.0") + "x", "");
+        Measure.Print("startup: ... max / a frame at 60 Hz", Range([.. max.Select(m => m / (1000.0 / 60.0) * 100.0)], "0") + " %",
+            "under 100 % no frame is late for the display");
     }
 
     private static string Range(List<double> v, string format)
     {
+        if (v.Count == 0) return "none";
         var s = v.Order().ToArray();
         return string.Create(CultureInfo.InvariantCulture, $"{s[0].ToString(format, CultureInfo.InvariantCulture)}–{s[^1].ToString(format, CultureInfo.InvariantCulture)} (median {s[s.Length / 2].ToString(format, CultureInfo.InvariantCulture)})");
     }
