@@ -87,6 +87,8 @@ internal static class Warmup
         ground.MotionType = MotionType.Static;
         var body = world.CreateRigidBody();
         body.AffectedByGravity = false;
+        // A body is built from nothing each time: the game clears its shapes first.
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
         body.AddShape(new TransformedShape(new SphereShape(0.5f), new Vector3(0f, 0.1f, 0f), JMatrix.Identity), MassInertiaUpdateMode.Preserve);
         body.AddShape(new TransformedShape(new CapsuleShape(0.3f, 1f), Vector3.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(1f);

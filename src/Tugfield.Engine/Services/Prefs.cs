@@ -63,7 +63,9 @@ public static class Prefs
         // What was kept replaces the damaged file at the next flush; a write cut short by a kill is left over.
         s_dirty = changed;
         PrefsFile.RemoveStaleTemporary(path);
+        // The first save comes with the first won level: its thread and its encoder's first run are paid here instead.
         s_writer.Start();
+        PrefsFile.WarmEncoder();
     }
 
     /// <summary>Writes pending changes, waits until they are on disk and detaches the folder; values stay readable in memory.</summary>

@@ -229,6 +229,16 @@ internal static class PrefsFile
         return s_buffer.WrittenSpan.ToArray();
     }
 
+    private static readonly Dictionary<string, PrefValue> s_sample = new(StringComparer.Ordinal)
+    {
+        ["int"] = PrefValue.Of(1),
+        ["float"] = PrefValue.Of(0.5f),
+        ["string"] = PrefValue.Of("text"),
+    };
+
+    /// <summary>Encodes a value of each kind into the scratch buffer, so the first real save finds its code ready.</summary>
+    public static void WarmEncoder() => Serialize(s_sample);
+
     /// <summary>Writes a temporary file, flushes it to disk, then renames it over <paramref name="path"/>; returns the error, or null.</summary>
     /// <remarks>Touches no shared state, so the writer thread runs it; the caller reports the error.</remarks>
     public static string? WriteBytes(string path, byte[] bytes)
