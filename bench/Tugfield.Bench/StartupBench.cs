@@ -71,55 +71,77 @@ public static class StartupBench
         foreach (var (name, file, prefix) in new[] { ("precompiled", game, Array.Empty<string>()), ("JIT only", "dotnet", new[] { jit }) })
         {
             var runs = s_seeds.Select(seed => Frames(file, prefix, data, seed, ["--scene", "Loop04"], 3600)).ToList();
-            PrintStalls($"Loop04, {name}", runs.Select(r => r.Play).ToList());
+            PrintStalls($"Loop04, {name}", runs);
             Measure.Print($"startup: ... methods compiled in play, {name}", Range([.. runs.Select(r => (double)r.Compiled)], "0"), "");
         }
         // Level after level as a player goes on, with the boot scene's music, menus and level changes.
         var onward = s_seeds.Select(seed => Frames(game, [], data, seed, [], Measure.Quick ? 4000 : 12000)).ToList();
-        PrintStalls("from level 1, precompiled", onward.Select(r => r.Play).ToList());
+        PrintStalls("from level 1, precompiled", onward);
         Measure.Print("startup: ... frames that load a level (ms)", Range([.. onward.SelectMany(r => r.Loads)], "0.0"),
             "behind the change of screen; not counted above");
         Measure.Print("startup: ... methods compiled in play", Range([.. onward.Select(r => (double)r.Compiled)], "0"), "");
     }
 
-    // Times per frame after frame 60, the frames that load a scene (and the next one, which starts its objects) set apart.
-    private static (double[] Play, List<double> Loads, int Compiled) Frames(string file, string[] prefix, string data, int seed, string[] scene, int frames)
+    /// <summary>One seed's frames after frame 60, sorted: as one run timed them, and each at the best of two runs.</summary>
+    private sealed record SeedRun(double[] Play, double[] Best, List<double> Loads, int Compiled);
+
+    // A seeded run does the same work in the same frame each time, so a frame that is slow in one run and
+    // quick in the other was held up by the machine (this one is shared), not by the game.
+    // Frames that load a scene (and the next one, which starts its objects) are set apart.
+    private static SeedRun Frames(string file, string[] prefix, string data, int seed, string[] scene, int frames)
+    {
+        var first = Times(file, prefix, data, seed, scene, frames);
+        var second = Times(file, prefix, data, seed, scene, frames);
+        if (first.Length != second.Length) throw new InvalidOperationException($"seed {seed} ran {first.Length} and then {second.Length} frames");
+        var play = new List<double>();
+        var best = new List<double>();
+        var loads = new List<double>();
+        int compiled = 0;
+        for (int i = 60; i < first.Length; i++)
+        {
+            compiled += first[i].Compiled;
+            if (first[i].Load || first[i - 1].Load)
+            {
+                loads.Add(first[i].Ms);
+                continue;
+            }
+            play.Add(first[i].Ms);
+            best.Add(Math.Min(first[i].Ms, second[i].Ms));
+        }
+        return new SeedRun([.. play.Order()], [.. best.Order()], loads, compiled);
+    }
+
+    private static (double Ms, int Compiled, bool Load)[] Times(string file, string[] prefix, string data, int seed, string[] scene, int frames)
     {
         var times = Path.Combine(data, $"frames-{seed}.txt");
         string[] args = [.. prefix, "--headless", .. scene, "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture),
             "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--reset", "--frame-times", times];
         Time(file, args);
-        var rows = File.ReadAllLines(times).Select(l => l.Split(' ')).ToArray();
-        var play = new List<double>();
-        var loads = new List<double>();
-        int compiled = 0;
-        for (int i = 60; i < rows.Length; i++)
-        {
-            double ms = double.Parse(rows[i][0], CultureInfo.InvariantCulture);
-            compiled += int.Parse(rows[i][1], CultureInfo.InvariantCulture);
-            bool load = rows[i][3] == "1" || rows[i - 1][3] == "1";
-            (load ? loads : play).Add(ms);
-        }
-        return ([.. play.Order()], loads, compiled);
+        return [.. File.ReadAllLines(times).Select(l => l.Split(' ')).Select(r =>
+            (double.Parse(r[0], CultureInfo.InvariantCulture), int.Parse(r[1], CultureInfo.InvariantCulture), r[3] == "1"))];
     }
 
     // The goal's own figure (the worst frame against the median) and what a player would feel: the worst
     // frame in milliseconds, against the 99th percentile and against a frame at 60 Hz.
-    private static void PrintStalls(string what, List<double[]> runs)
+    private static void PrintStalls(string what, List<SeedRun> runs)
     {
-        var median = runs.Select(r => r[r.Length / 2]).ToList();
-        var p99 = runs.Select(r => r[r.Length * 99 / 100]).ToList();
-        var max = runs.Select(r => r[^1]).ToList();
-        var overMedian = runs.Select(r => r[^1] / r[r.Length / 2]).ToList();
-        bool met = overMedian.All(x => x <= 3.0);
-        Measure.Print($"startup: {what}, after frame 60", $"max {Range(max, "0.00")} ms", "");
-        Measure.Print("startup: ... median frame / 99th percentile (ms)", $"{Range(median, "0.000")} / {Range(p99, "0.00")}", "");
+        static double Median(double[] r) => r[r.Length / 2];
+        static double P99(double[] r) => r[r.Length * 99 / 100];
+        var overMedian = runs.Select(r => r.Play[^1] / Median(r.Play)).ToList();
+        var bestOverMedian = runs.Select(r => r.Best[^1] / Median(r.Best)).ToList();
+        bool met = overMedian.Concat(bestOverMedian).All(x => x <= 3.0);
+        Measure.Print($"startup: {what}, after frame 60", $"max {Range([.. runs.Select(r => r.Play[^1])], "0.00")} ms", "");
+        Measure.Print("startup: ... each frame at its best of 2 runs", $"max {Range([.. runs.Select(r => r.Best[^1])], "0.00")} ms", "the game's own worst frame");
+        Measure.Print("startup: ... median frame / 99th percentile (ms)",
+            $"{Range([.. runs.Select(r => Median(r.Play))], "0.000")} / {Range([.. runs.Select(r => P99(r.Play))], "0.00")}", "");
         Measure.Print("startup: ... max / median", Range(overMedian, "0") + "x",
             met ? "goal ≤ 3x: met" : "goal ≤ 3x: not met (most headless frames only tick: 3x their median is below one throw)");
+        Measure.Print("startup: ... max / median, best of 2 runs", Range(bestOverMedian, "0") + "x", "goal ≤ 3x");
         // Most headless frames move nothing and take some 25 µs; a frame with a throw in it takes some
         // 0.4 ms, so against the 99th percentile a stall stands out from the game's ordinary work.
-        Measure.Print("startup: ... max / 99th percentile", Range([.. runs.Select(r => r[^1] / r[r.Length * 99 / 100])], "0.0") + "x", "");
-        Measure.Print("startup: ... max / a frame at 60 Hz", Range([.. max.Select(m => m / (1000.0 / 60.0) * 100.0)], "0") + " %",
+        Measure.Print("startup: ... max / 99th percentile", Range([.. runs.Select(r => r.Play[^1] / P99(r.Play))], "0.0") + "x", "");
+        Measure.Print("startup: ... max / 99th percentile, best of 2 runs", Range([.. runs.Select(r => r.Best[^1] / P99(r.Best))], "0.0") + "x", "");
+        Measure.Print("startup: ... max / a frame at 60 Hz", Range([.. runs.Select(r => r.Play[^1] / (1000.0 / 60.0) * 100.0)], "0.0") + " %",
             "under 100 % no frame is late for the display");
     }
 
