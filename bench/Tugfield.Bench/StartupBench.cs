@@ -14,7 +14,7 @@ namespace Tugfield.Bench;
 public static class StartupBench
 {
     private const int Pairs = 9;
-    private static readonly int[] s_seeds = [1, 2, 3];
+    private static int[] Seeds => Measure.Quick ? [1] : [1, 2, 3];
 
     public static void Run()
     {
@@ -70,12 +70,12 @@ public static class StartupBench
     {
         foreach (var (name, file, prefix) in new[] { ("precompiled", game, Array.Empty<string>()), ("JIT only", "dotnet", new[] { jit }) })
         {
-            var runs = s_seeds.Select(seed => Frames(file, prefix, data, seed, ["--scene", "Loop04"], 3600)).ToList();
+            var runs = Seeds.Select(seed => Frames(file, prefix, data, seed, ["--scene", "Loop04"], 3600)).ToList();
             PrintStalls($"Loop04, {name}", runs);
             Measure.Print($"startup: ... methods compiled in play, {name}", Range([.. runs.Select(r => (double)r.Compiled)], "0"), "");
         }
         // Level after level as a player goes on, with the boot scene's music, menus and level changes.
-        var onward = s_seeds.Select(seed => Frames(game, [], data, seed, [], Measure.Quick ? 4000 : 12000)).ToList();
+        var onward = Seeds.Select(seed => Frames(game, [], data, seed, [], Measure.Quick ? 4000 : 12000)).ToList();
         PrintStalls("from level 1, precompiled", onward);
         Measure.Print("startup: ... frames that load a level (ms)", Range([.. onward.SelectMany(r => r.Loads)], "0.0"),
             "behind the change of screen; not counted above");
