@@ -57,7 +57,7 @@ internal sealed partial class PlanCompiler
         if (c.Object(d, -1, 0) < 0) return null;
         c._plan.Roots.Add(0);
         c.ResolveReferences();
-        c._plan.SizeObjects();
+        c._plan.SizeObjects(rootSpare: 2);
         return c._plan;
     }
 
