@@ -42,7 +42,7 @@ public sealed class PhysicsWorld
         c.Link = link;
         c.LayerBit = 1 << c.GameObject.Layer;
         c.ShapeEdited = false;
-        link.Colliders.Add(c);
+        link.AddCollider(c);
         c.RefreshPose();
         _grid.Add(c);
         if (c.IsTrigger || Dynamics is null) return;
@@ -58,7 +58,7 @@ public sealed class PhysicsWorld
     {
         var link = c.Link!;
         _grid.Remove(c);
-        link.Colliders.Remove(c);
+        link.RemoveCollider(c);
         Dynamics?.RemoveStatic(c);
         if (c.InBody)
         {
@@ -151,10 +151,18 @@ public sealed class PhysicsWorld
     /// <summary>Brings every collider whose transform changed up to its present pose.</summary>
     internal void SyncTransforms()
     {
-        for (int i = 0; i < _moved.Count; i++)
+        var moved = _moved;
+        for (int i = 0; i < moved.Count; i++)
         {
-            var link = _moved[i];
+            var link = moved[i];
             link.Queued = false;
+            // A loose object with one collider, as every creature is: no body to move, no list to walk.
+            // (Without a body its collider is never in one, so nothing rebuilds.)
+            if (link.Only is { } only && link.Body is null)
+            {
+                CatchUp(only);
+                continue;
+            }
             var rb = link.Body?.Body is not null ? link.Body : null;
             if (rb is not null && link.Transform.Version != link.WrittenVersion)
             {
@@ -163,19 +171,23 @@ public sealed class PhysicsWorld
             }
             bool rebuild = false;
             var colliders = link.Colliders;
-            for (int k = 0; k < colliders.Count; k++)
-            {
-                var c = colliders[k];
-                c.RefreshPose();
-                _grid.Move(c);
-                if (c.IsTrigger) continue;
-                if (c.InBody) rebuild |= c.ShapeEdited || c.SizeKey != c.BuiltSize;
-                else c.Stale = c.StaticBody is not null;
-                c.ShapeEdited = false;
-            }
+            for (int k = 0; k < colliders.Count; k++) rebuild |= CatchUp(colliders[k]);
             if (rebuild) Dynamics!.Rebuild(rb!);
         }
-        _moved.Clear();
+        moved.Clear();
+    }
+
+    // One collider to its present pose; true when its body must rebuild.
+    private bool CatchUp(Collider c)
+    {
+        c.RefreshPose();
+        _grid.Move(c);
+        if (c.IsTrigger) return false;
+        bool rebuild = false;
+        if (c.InBody) rebuild = c.ShapeEdited || c.SizeKey != c.BuiltSize;
+        else c.Stale = c.StaticBody is not null;
+        c.ShapeEdited = false;
+        return rebuild;
     }
 
     // Queries.
