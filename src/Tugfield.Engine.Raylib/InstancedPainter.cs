@@ -151,9 +151,6 @@ internal sealed unsafe class InstancedPainter : IDisposable
             {
                 Rlgl.EnableShader(shader.Impostor.Id);
                 Rlgl.SetUniformMatrix(shader.ImpostorMvp, viewProjection);
-                Rlgl.SetUniformMatrix(shader.ImpostorUnproject, Raymath.MatrixInvert(viewProjection));
-                var viewport = new Vector2(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
-                Rlgl.SetUniform(shader.ImpostorViewport, &viewport, (int)ShaderUniformDataType.Vec2, 1);
                 Rlgl.SetUniform(shader.ImpostorTexture, &slot, (int)ShaderUniformDataType.Int, 1);
                 rayCast = true;
             }

@@ -162,8 +162,6 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform vec2 shapeSize;
         uniform vec2 grid;
-        uniform mat4 unproject;
-        uniform vec2 viewport;
         out vec4 finalColor;
         const float PI = 3.14159265;
         float R, H, SEG, STK;
@@ -220,7 +218,7 @@ public sealed class LitShader : IDisposable
             float v = dot(rd, qv) * inv;
             float t = dot(e2, qv) * inv;
             const float eps = 1e-5;
-            hit = dot(face, rd) < 0.0 && t > 0.0 && u >= -eps && v >= -eps && u + v <= 1.0 + eps;
+            hit = dot(face, rd) < 0.0 && t > -1e-4 && u >= -eps && v >= -eps && u + v <= 1.0 + eps;
             return vec3(t, u, v);
         }
 
@@ -230,12 +228,11 @@ public sealed class LitShader : IDisposable
         {
             // In the shape's own space, turned back to the game's handedness: radius R, halves pulled apart by H along y.
             R = shapeSize.x; H = shapeSize.y; SEG = grid.x; STK = grid.y;
-            // The ray through this pixel's centre, from its window position (as the rasteriser samples).
-            vec4 far = unproject * vec4(gl_FragCoord.xy / viewport * 2.0 - 1.0, 1.0, 1.0);
-            vec3 sight = far.xyz / far.w - viewPos;
-            vec3 ray = transpose(normalMatrix) * sight;
+            vec3 sight = worldPoint - viewPos;
+            vec3 ray = objPoint - objEye;
             float len = length(ray);
-            vec3 ro = objEye * vec3(-1.0, 1.0, 1.0);
+            // From where the ray enters the box, not from the far eye: the sums stay small and exact.
+            vec3 ro = objPoint * vec3(-1.0, 1.0, 1.0);
             vec3 rd = ray * vec3(-1.0, 1.0, 1.0) / len;
             float t = -1.0;
             if (H > 0.0)
@@ -264,13 +261,15 @@ public sealed class LitShader : IDisposable
             }
             else
             {
-                float b = dot(ro, rd), c = dot(ro, ro) - R * R, k = b * b - c;
+                float b = dot(ro, rd);
+                vec3 q = ro - b * rd;
+                float k = R * R - dot(q, q);
                 if (k >= 0.0) t = -b - sqrt(k);
             }
 
             bool hit = false;
             vec3 n;
-            if (t > 0.0)
+            if (t > -1e-4)
             {
                 // The facets lie inside the round shape: walk from the cell of its hit to the cell the ray meets.
                 vec2 cell = cellOf(ro + t * rd);
@@ -323,7 +322,7 @@ public sealed class LitShader : IDisposable
                 n = toWorldNormal(n);
             }
             n = normalize(n);
-            vec3 world = viewPos + (t / len) * sight;
+            vec3 world = worldPoint + (t / len) * sight;
             vec4 color = shade(world, vec2(0.5), n, fragColor, length(fwidth(n)));
             if (!hit) discard;
             vec4 clip = mvp * vec4(world, 1.0);
@@ -378,8 +377,6 @@ public sealed class LitShader : IDisposable
         ImpostorBox = Rl.GetShaderLocation(Impostor, "boxScale");
         ImpostorShape = Rl.GetShaderLocation(Impostor, "shapeSize");
         ImpostorGrid = Rl.GetShaderLocation(Impostor, "grid");
-        ImpostorUnproject = Rl.GetShaderLocation(Impostor, "unproject");
-        ImpostorViewport = Rl.GetShaderLocation(Impostor, "viewport");
     }
 
     /// <summary>
@@ -405,12 +402,6 @@ public sealed class LitShader : IDisposable
 
     /// <summary>Location of the columns and rows (a vec2) of the mesh grid that <see cref="Impostor"/> stands in for.</summary>
     public int ImpostorGrid { get; }
-
-    /// <summary>Location of the inverse view-projection matrix in <see cref="Impostor"/>.</summary>
-    public int ImpostorUnproject { get; }
-
-    /// <summary>Location of the window's drawing size in pixels (a vec2) in <see cref="Impostor"/>.</summary>
-    public int ImpostorViewport { get; }
 
     /// <summary>The lit shader for meshes drawn one at a time.</summary>
     public Shader Shader { get; }
