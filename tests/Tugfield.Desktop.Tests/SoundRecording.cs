@@ -47,12 +47,17 @@ public static class SoundRecording
     /// </summary>
     public static double BestMatch(short[] recording, short[] clip) => BestMatch(ToDouble(recording), clip);
 
-    public static double BestMatch(double[] recording, short[] clip)
+    public static double BestMatch(double[] recording, short[] clip) => BestMatchAt(recording, clip).Match;
+
+    /// <summary>The best match, as <see cref="BestMatch(double[], short[])"/>, and the sample it starts at.</summary>
+    public static (double Match, int At) BestMatchAt(double[] recording, short[] clip)
     {
         var (ncc, _) = Correlate(recording, clip);
         double best = 0;
-        foreach (var v in ncc) best = Math.Max(best, v);
-        return best;
+        int at = 0;
+        for (int i = 0; i < ncc.Length; i++)
+            if (ncc[i] > best) (best, at) = (ncc[i], i);
+        return (best, at);
     }
 
     /// <summary>

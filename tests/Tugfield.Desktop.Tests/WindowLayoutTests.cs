@@ -6,8 +6,7 @@ namespace Tugfield.Desktop.Tests;
 /// Wide windows in the real program: both throwers are drawn whole, inside the window, and no
 /// line of text or score badge crosses the rows they stand in, before play and during it.
 /// </summary>
-[Collection(XServerCollection.Name)]
-public sealed class WindowLayoutTests : IDisposable
+public sealed class WindowLayoutTests : IDisposable, IClassFixture<XServer>
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
