@@ -61,6 +61,18 @@ public abstract class DesktopComfortTests : IDisposable
         Output.WriteLine($"exit {code}\nstderr:\n{run.StandardError}");
     }
 
+    /// <summary>The window's geometry once it reads <paramref name="size"/>, or as it reads after some seconds of waiting: a busy program answers a key a few frames late.</summary>
+    protected string AwaitGeometry(string window, string size)
+    {
+        var watch = Stopwatch.StartNew();
+        string geometry;
+        while (!(geometry = Xdotool("getwindowgeometry", window).Output).Contains(size, StringComparison.Ordinal) && watch.Elapsed < TimeSpan.FromSeconds(20))
+            Thread.Sleep(100);
+        // The program sees its new size a frame after the server does.
+        Thread.Sleep(300);
+        return geometry;
+    }
+
     protected string WaitForWindow(ProgramRun run)
     {
         var watch = Stopwatch.StartNew();
@@ -103,9 +115,9 @@ public sealed class WindowPlaceTests(XServer x, ITestOutputHelper output) : Desk
             Xdotool("windowmove", window, "120", "80");
             Thread.Sleep(800);
             Press(window, "F11");
-            var (_, covering) = Xdotool("getwindowgeometry", window);
+            var covering = AwaitGeometry(window, "1280x1024");
             Press(window, "F11");
-            var (_, back) = Xdotool("getwindowgeometry", window);
+            var back = AwaitGeometry(window, "600x700");
             Output.WriteLine($"{covering}\n{back}");
             Assert.Contains("1280x1024", covering);
             Assert.Contains("600x700", back);
@@ -128,6 +140,7 @@ public sealed class WindowPlaceTests(XServer x, ITestOutputHelper output) : Desk
             Output.WriteLine(geometry);
             Assert.Contains("600x700", geometry);
             Press(window, "alt+Return");
+            AwaitGeometry(window, "1280x1024");
             Close(second, window);
         }
         var png = Png.Load(shot);

@@ -42,6 +42,16 @@ public abstract class WindowTests : IDisposable
     // The resume button's green (about 53, 199, 89), told apart from the field's lighter grass (about 108, 184, 101) behind it.
     protected static bool IsResumeGreen(byte r, byte g, byte b) => r < 85 && g > 160 && b < 125;
 
+    /// <summary>Waits until a verbose run has printed <paramref name="line"/> as a line of its own; fails when it ends or takes too long first.</summary>
+    protected static void AwaitLine(ProgramRun run, string line)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Printed(run, line) && !run.HasExited && clock.Elapsed < s_patience) Thread.Sleep(50);
+        Assert.True(Printed(run, line), $"no '{line}' from the program in {clock.Elapsed}:\n{run.StandardError}");
+    }
+
+    private static bool Printed(ProgramRun run, string line) => run.StandardOutput.Contains($"\n{line}\n", StringComparison.Ordinal) || run.StandardOutput.StartsWith(line + "\n", StringComparison.Ordinal);
+
     protected static (float X, float Y) Point(string line)
     {
         var p = line.Split(' ');
@@ -205,10 +215,15 @@ public sealed class EscPauseTests(XServer x, ITestOutputHelper output) : WindowT
     {
         var shot = Path.Combine(Dir, "shots", "pause.png");
         using var run = ProgramRun.Start(Display, ["--level", "1", "--reset", "--data-dir", Path.Combine(Dir, "data"),
-            "--frames", "600", "--screenshot", shot, "--mute"]);
+            "--frames", "100000", "--screenshot", shot, "--mute", "--verbose"]);
         string window = WaitForWindow(run);
         Xdotool("mousemove", "--window", window, "270", "300");
         Xdotool("key", "Escape");
+        AwaitLine(run, "paused");
+        // The panel's opening runs on the clock; then the window's close request ends the run and takes the picture.
+        Thread.Sleep(1000);
+        Assert.False(run.HasExited, $"Esc ended the run:\n{run.StandardError}");
+        WindowClose.Request(Display, window);
         Assert.Equal(0, Run(run));
         var png = Png.Load(shot);
 
@@ -226,13 +241,18 @@ public sealed class FocusPauseTests(XServer x, ITestOutputHelper output) : Windo
     public void AWindowThatLosesTheFocusItHadPausesUnlessTheBuiltInPlayerPlays(bool autoplay, bool pauses)
     {
         var shot = Path.Combine(Dir, "shots", "focus.png");
-        string[] args = ["--level", "1", "--reset", "--data-dir", Path.Combine(Dir, "data"), "--frames", "420", "--screenshot", shot, "--mute"];
+        string[] args = ["--level", "1", "--reset", "--data-dir", Path.Combine(Dir, "data"), "--frames", "100000", "--screenshot", shot, "--mute", "--verbose"];
         using var run = ProgramRun.Start(Display, autoplay ? [.. args, "--autoplay"] : args);
         string window = WaitForWindow(run);
         Xdotool("windowfocus", "--sync", window);
         Thread.Sleep(500);
         var (_, root) = Xdotool("search", "--maxdepth", "0", "--name", ".*");
         Xdotool("windowfocus", root.Split('\n')[0].Trim());
+        if (pauses) AwaitLine(run, "paused");
+        // Seconds of play with the focus gone: for a pause that must not come, or for the panel to open.
+        Thread.Sleep(2000);
+        Assert.False(run.HasExited, $"the run ended by itself:\n{run.StandardError}");
+        WindowClose.Request(Display, window);
         Assert.Equal(0, Run(run));
         // The built-in player may be on a win panel by the last frame, so the log decides, not a pixel.
         bool paused = File.ReadAllLines(Path.Combine(Dir, "data", "tugfield.log")).Contains("paused");
