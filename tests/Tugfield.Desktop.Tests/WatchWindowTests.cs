@@ -43,6 +43,15 @@ public abstract class WatchWindowTests : IDisposable
         throw new InvalidOperationException("no repository root above the test binaries");
     }
 
+    // A second of frames in the state reached, then a polite stop: the last frame is the picture.
+    protected static int StopAfterASecond(ProgramRun run)
+    {
+        Thread.Sleep(1000);
+        Assert.False(run.HasExited, "the run ended before it was stopped");
+        run.Terminate();
+        return run.WaitForExit(TimeSpan.FromSeconds(90));
+    }
+
     // What the run printed, its debug lines left out.
     protected static string Said(ProgramRun run) => string.Join('\n', (run.StandardOutput + run.StandardError).Split('\n').Where(l => !l.Contains("debug: ")));
 
@@ -71,16 +80,17 @@ public sealed class BrokenSaveWatchTests(XServer x, ITestOutputHelper output) : 
         var shot = Path.Combine(Dir, "shot.png");
 
         using var run = ProgramRun.Start(Display, "--assets", assets, "--scene", "Loop01", "--watch", "--verbose", "--mute",
-            "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"));
+            "--frames", "3600", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"));
         Await(run, "watching ");
         File.WriteAllText(scene, text.Replace("\"randomnessCo\":", "\"randomnesCo\":"));
+        Await(run, "did you mean 'randomnessCo'?");
         if (mended)
         {
-            Await(run, "did you mean 'randomnessCo'?");
             File.WriteAllText(scene, text);
+            Await(run, "reloaded Loop01");
         }
 
-        int code = run.WaitForExit(TimeSpan.FromSeconds(90));
+        int code = StopAfterASecond(run);
         var said = Said(run);
         Output.WriteLine($"exit {code}\n{said}");
         Assert.Equal(0, code);
@@ -124,12 +134,12 @@ public sealed class FailedLevelWatchTests(XServer x, ITestOutputHelper output) :
         var shot = Path.Combine(Dir, "shot.png");
 
         using var run = ProgramRun.Start(Display, "--assets", assets, "--watch", "--verbose", "--mute", "--reset",
-            "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"));
+            "--frames", "3600", "--screenshot", shot, "--data-dir", Path.Combine(Dir, "data"));
         Await(run, "scene 'LoadError' loaded");
         File.WriteAllText(level, text);
         Await(run, "reloaded Level01");
 
-        int code = run.WaitForExit(TimeSpan.FromSeconds(90));
+        int code = StopAfterASecond(run);
         var said = Said(run);
         Output.WriteLine($"exit {code}\n{said}");
         Assert.Equal(0, code);
