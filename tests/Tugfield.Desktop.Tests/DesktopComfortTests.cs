@@ -40,11 +40,12 @@ public abstract class DesktopComfortTests : IDisposable
 
     protected string WindowFile => Path.Combine(Data, "window.json");
 
-    // Held across a few frames, as a finger on a key: a press and release inside one frame can be missed.
+    // Held across a few frames, as a finger on a key: a press and release inside one frame can be missed,
+    // and a fullscreen window on a busy machine draws only a few frames a second.
     protected void Press(string window, string keys)
     {
         Xdotool("keydown", "--window", window, keys);
-        Thread.Sleep(150);
+        Thread.Sleep(300);
         Xdotool("keyup", "--window", window, keys);
         Thread.Sleep(800);
     }
