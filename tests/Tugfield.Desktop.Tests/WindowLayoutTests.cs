@@ -6,6 +6,10 @@ namespace Tugfield.Desktop.Tests;
 /// Wide windows in the real program: both throwers are drawn whole, inside the window, and no
 /// line of text or score badge crosses the rows they stand in, before play and during it.
 /// </summary>
+// Alone, after the rest: a shot is taken a number of frames into play, and in a window a frame lasts as long
+// as the machine takes to draw it. Beside the other windows 40 frames of play can last long enough for the
+// red thrower to lift a creature into the rows above it, which then reads as interface.
+[Collection(QuietMachine.Name)]
 public sealed class WindowLayoutTests : IDisposable, IClassFixture<XServer>
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);

@@ -76,9 +76,3 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         }
     }
 }
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class QuietMachine
-{
-    public const string Name = "quiet machine";
-}
