@@ -204,12 +204,12 @@ public sealed class FailPanelTests(XServer x, ITestOutputHelper output) : Deskto
     [XvfbFact(needsXdotool: true)]
     public void EnterOnTheFailPanelRetriesTheLevel()
     {
-        using var run = ProgramRun.Start(Display, "--mute", "--reset", "--seed", "2", "--data-dir", Data, "--frames", "100000", "--verbose",
+        using var run = ProgramRun.Start(Display, "--mute", "--reset", "--seed", "26", "--data-dir", Data, "--frames", "100000", "--verbose",
             "--size", SmallWindow);
         string window = WaitForWindow(run);
         var analytics = Path.Combine(Data, "analytics.jsonl");
         Press(window, "Return");
-        // Nobody throws for blue, so red takes the level.
+        // Nobody throws for blue, so red takes the level (with seed 26 in about 19 s of play, among the quickest of 30 seeds).
         var watch = Stopwatch.StartNew();
         while (!Logged(analytics, "\"completed\":false") && watch.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(250);
         Assert.True(Logged(analytics, "\"completed\":false"), $"red did not win the idle level in {watch.Elapsed}:\n{Read(analytics)}");
