@@ -91,6 +91,8 @@ public static class PlayBench
             }
             double f = Math.Max(1, n);
             Console.WriteLine($"  of the mean: first frame {(n > 0 ? _bytes[0] : 0) / f:F0} B, {loads} level loads with their starts {loading / f:F0} B, the rest {rest / f:F0} B (bytes over all {n:N0} frames)");
+            // The first frame compiles the first level and makes every template and material the run uses: start-up, not play.
+            if (n > 1) Console.WriteLine($"  after the first frame: {(loading + rest) / (double)(n - 1):F1} B per frame over the other {n - 1:N0} frames; without the level loads {rest / (double)(n - 1):F1} B");
         }
     }
 

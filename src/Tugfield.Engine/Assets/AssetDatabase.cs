@@ -13,6 +13,8 @@ public static class AssetDatabase
     private static readonly Dictionary<string, Prefab> s_prefabs = [];
     private static readonly Dictionary<string, Prefab> s_loading = [];
     private static readonly List<string> s_loadingOrder = [];
+    // Template fields that name a template still being read: judged once its plan is done.
+    private static readonly List<(Prefab Template, Type Component, JsonTreeNode At, Site Site)> s_kindChecks = [];
     private static readonly Dictionary<Type, (Func<string, object?> ByName, Func<IEnumerable<string>>? Names)> s_resolvers = [];
 
     // The engine's own named assets; a game adds its kinds with RegisterResolver.
@@ -138,6 +140,7 @@ public static class AssetDatabase
             var plan = PlanCompiler.Template(path, local);
             // Building it once off the world catches what only a build shows: setters that refuse values, missing components.
             plan?.Build(local);
+            if (plan is not null) JudgeKinds(prefab, plan, local);
             if (plan is not null && local.Count == 0)
             {
                 prefab.Plan = plan;
@@ -150,10 +153,20 @@ public static class AssetDatabase
         {
             s_loading.Remove(name);
             s_loadingOrder.RemoveAt(s_loadingOrder.Count - 1);
+            s_kindChecks.RemoveAll(k => k.Template == prefab);
         }
         errors.AddRange(local.List);
         problem = $"template '{name}' does not load";
         return null;
+    }
+
+    internal static void JudgeWhenRead(Prefab template, Type component, JsonTreeNode at, Site site) => s_kindChecks.Add((template, component, at, site));
+
+    // The error lands with the template just read: the one that named it may be loaded already.
+    private static void JudgeKinds(Prefab template, BuildPlan plan, LoadErrors errors)
+    {
+        foreach (var (t, component, at, site) in s_kindChecks)
+            if (t == template && !PlanCompiler.RootAdds(plan, component)) errors.Add(site, at, PlanCompiler.KindProblem(template, component));
     }
 
     /// <summary>The names of every template file, in order.</summary>

@@ -57,14 +57,19 @@ internal sealed class BuildPlan
         return false;
     }
 
-    /// <summary>Gives each created object room for the components and children the plan adds to it.</summary>
-    public void SizeObjects()
+    /// <summary>
+    /// Gives each created object room for the components and children the plan adds to it, and the
+    /// root <paramref name="rootSpare"/> more: play adds components to instances (a creature gets its
+    /// ready marker and, falling, a body), and a full list would double its array for each.
+    /// </summary>
+    public void SizeObjects(int rootSpare = 0)
     {
         var components = new int[Nodes.Count];
         foreach (var step in Steps)
             if (step is PatchStep patch) components[patch.Node] += patch.Components.Length;
         foreach (var step in Steps)
-            if (step is CreateStep create) create.Reserve(1 + components[create.Node], Nodes[create.Node].Children.Count);
+            if (step is CreateStep create)
+                create.Reserve(1 + components[create.Node] + (Roots.Contains(create.Node) ? rootSpare : 0), Nodes[create.Node].Children.Count);
     }
 
     public void Run(BuildRun run, int nodeBase, Transform? rootParent)

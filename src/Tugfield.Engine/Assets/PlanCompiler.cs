@@ -57,7 +57,7 @@ internal sealed partial class PlanCompiler
         if (c.Object(d, -1, 0) < 0) return null;
         c._plan.Roots.Add(0);
         c.ResolveReferences();
-        c._plan.SizeObjects();
+        c._plan.SizeObjects(rootSpare: 2);
         return c._plan;
     }
 
@@ -263,10 +263,19 @@ internal sealed partial class PlanCompiler
 
     private void CheckTemplateKind(Prefab template, Type component, JsonTreeNode at, Site site)
     {
-        // A template still being read (one that names itself through others) is judged when it is done.
-        if (template.Plan is not { Roots.Count: > 0 } plan || plan.Adds(plan.Roots[0], component)) return;
-        _errors.Add(site, at, $"template '{template.Name}' has no {component.Name} on its root object, which this field needs");
+        // A template still being read (one that names itself, directly or through others) is judged when its plan is done.
+        if (template.Plan is not { } plan)
+        {
+            AssetDatabase.JudgeWhenRead(template, component, at, site);
+            return;
+        }
+        if (!RootAdds(plan, component)) _errors.Add(site, at, KindProblem(template, component));
     }
+
+    internal static bool RootAdds(BuildPlan plan, Type component) => plan.Roots.Count == 0 || plan.Adds(plan.Roots[0], component);
+
+    internal static string KindProblem(Prefab template, Type component) =>
+        $"template '{template.Name}' has no {component.Name} on its root object, which this field needs";
 
     private void NoteObjectPath(MemberAccess member, JsonTreeNode value, Site site)
     {

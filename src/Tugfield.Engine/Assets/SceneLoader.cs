@@ -31,6 +31,12 @@ public static class SceneLoader
 
     private static BuildPlan? ScenePlan(string path, out byte[]? source)
     {
+        // The usual case, a level entered again: its file is compared in place, without reading it into a new array.
+        if (s_scenePlans.TryGetValue(Path.GetFullPath(path), out var kept) && kept.Generation == AssetDatabase.Generation && FileHolds(path, kept.Source))
+        {
+            source = kept.Source;
+            return kept.Plan;
+        }
         try { source = FileBytes.Read(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -43,6 +49,26 @@ public static class SceneLoader
             return known.Plan;
         s_scenePlans.Remove(full);
         return null;
+    }
+
+    [ThreadStatic] private static byte[]? t_compared;
+
+    // Whether the file holds exactly these bytes; any doubt (a read error, another length) says no
+    // and the caller reads it the usual way.
+    private static bool FileHolds(string path, byte[] bytes)
+    {
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (RandomAccess.GetLength(handle) != bytes.Length) return false;
+            if (t_compared is null || t_compared.Length < bytes.Length + 1) t_compared = new byte[Math.Max(bytes.Length + 1, 2 * (t_compared?.Length ?? 4096))];
+            var into = t_compared.AsSpan(0, bytes.Length + 1);
+            int n = 0, read;
+            // One byte more than expected is asked for, so a file that grew since its length was read is caught.
+            while (n < into.Length && (read = RandomAccess.Read(handle, into[n..], n)) > 0) n += read;
+            return n == bytes.Length && into[..n].SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Builds a template's tree into <paramref name="into"/>, root first, detached from the world.</summary>

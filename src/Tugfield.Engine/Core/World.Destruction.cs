@@ -137,8 +137,13 @@ public sealed partial class World
     /// <summary>Destroys every object of the outgoing scene, keeping those marked to survive loads.</summary>
     internal void DestroySceneObjects()
     {
-        foreach (var go in AllObjects())
-            if (!go.Kept && go.Transform.Parent is null && !go.DestroyedFlag) DestroyTree(go);
+        var objects = RentObjectCopy();
+        try
+        {
+            foreach (var go in objects)
+                if (!go.Kept && go.Transform.Parent is null && !go.DestroyedFlag) DestroyTree(go);
+        }
+        finally { ReturnObjectCopy(objects); }
         _destroyQueue.Clear();
         _delayedDestroys.RemoveAll(static d => d.Obj.DestroyedFlag);
     }

@@ -6,16 +6,21 @@ public sealed partial class World
     /// <summary>Calls the loaded-scene callback on every live behaviour.</summary>
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var go in AllObjects())
+        var objects = RentObjectCopy();
+        try
         {
-            if (go.DestroyedFlag || !go.ActiveInHierarchy) continue;
-            for (int ci = 0; ci < go.Components.Count; ci++)
+            foreach (var go in objects)
             {
-                var c = go.Components[ci];
-                if (c is not Behaviour b || !b.Enabled || b.DestroyedFlag) continue;
-                try { b.OnSceneLoaded(scene); }
-                catch (Exception e) { Log.Exception(e, $"{b} OnSceneLoaded"); }
+                if (go.DestroyedFlag || !go.ActiveInHierarchy) continue;
+                for (int ci = 0; ci < go.Components.Count; ci++)
+                {
+                    var c = go.Components[ci];
+                    if (c is not Behaviour b || !b.Enabled || b.DestroyedFlag) continue;
+                    try { b.OnSceneLoaded(scene); }
+                    catch (Exception e) { Log.Exception(e, $"{b} OnSceneLoaded"); }
+                }
             }
         }
+        finally { ReturnObjectCopy(objects); }
     }
 }

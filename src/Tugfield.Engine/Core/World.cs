@@ -72,11 +72,24 @@ public sealed partial class World
     public int ObjectCount => _objects.Count - _objectHoles;
 
     /// <summary>Live objects in creation order (a copy).</summary>
-    public List<GameObject> AllObjects()
+    public List<GameObject> AllObjects() => CopyObjectsInto(new List<GameObject>(ObjectCount));
+
+    private List<GameObject> CopyObjectsInto(List<GameObject> list)
     {
-        var list = new List<GameObject>(ObjectCount);
         foreach (var go in _objects)
             if (go is not null) list.Add(go);
         return list;
+    }
+
+    // Scene loads walk a copy of the object list (callbacks add and remove objects on the way); the
+    // copies are reused, a stack because a callback may start another walk.
+    private readonly Stack<List<GameObject>> _objectCopies = new();
+
+    private List<GameObject> RentObjectCopy() => CopyObjectsInto(_objectCopies.TryPop(out var list) ? list : new List<GameObject>(ObjectCount));
+
+    private void ReturnObjectCopy(List<GameObject> list)
+    {
+        list.Clear();
+        _objectCopies.Push(list);
     }
 }

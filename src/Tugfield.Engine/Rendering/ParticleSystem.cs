@@ -173,7 +173,15 @@ public sealed class ParticleSystem : Behaviour
 
     internal override void OnAttached() => World.Current.Rendering.Add(this);
 
-    internal override void OnRemoved() => World.Current.Rendering.Remove(this);
+    internal override void OnRemoved()
+    {
+        var rendering = World.Current.Rendering;
+        rendering.Remove(this);
+        // Nothing reads a removed system's particles, so its buffer can serve the next one.
+        rendering.ReturnParticles(_particles);
+        _particles = [];
+        _count = 0;
+    }
 
     /// <summary>Emits and moves particles by the frame's game time.</summary>
     public override void Update() => Simulate(Time.DeltaTime);
@@ -268,7 +276,7 @@ public sealed class ParticleSystem : Behaviour
 
     private void Spawn()
     {
-        if (_particles.Length == 0) _particles = new Particle[_maxParticles];
+        if (_particles.Length == 0) _particles = World.Current.Rendering.RentParticles(_maxParticles);
         if (_count >= _particles.Length) return;
         var t = Transform;
         var center = t.Position;

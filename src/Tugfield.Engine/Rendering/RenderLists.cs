@@ -12,6 +12,11 @@ internal sealed class RenderLists
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particles = [];
+    // Particle buffers of systems that left this world, by length. Only the systems hold them, so a
+    // system that emits for the first time takes one instead of a new array (effects are built again
+    // with every level).
+    private readonly Dictionary<int, Stack<Particle[]>> _spareParticles = [];
+    private const int MaxSpareParticleBuffers = 256;
 
     public ReadOnlySpan<MeshRenderer> Renderers => CollectionsMarshal.AsSpan(_renderers);
 
@@ -53,6 +58,16 @@ internal sealed class RenderLists
         _particles[i].RenderIndex = i;
         _particles.RemoveAt(last);
         p.RenderIndex = -1;
+    }
+
+    public Particle[] RentParticles(int length) =>
+        _spareParticles.TryGetValue(length, out var spare) && spare.TryPop(out var buffer) ? buffer : new Particle[length];
+
+    public void ReturnParticles(Particle[] buffer)
+    {
+        if (buffer.Length == 0) return;
+        if (!_spareParticles.TryGetValue(buffer.Length, out var spare)) _spareParticles[buffer.Length] = spare = new();
+        if (spare.Count < MaxSpareParticleBuffers) spare.Push(buffer);
     }
 
     public void Add(Camera c)

@@ -36,6 +36,11 @@ public class LoadErrorTests : WorldTest
         Template("Pack", """{ "name": "Pack", "children": [ { "prefab": "Creature" } ] }""");
         Template("Shell", """{ "name": "Shell", "prefab": "Wall" }""");
         Template("Nest", """{ "name": "Nest", "children": [ { "prefab": "Wall" } ] }""");
+        // Templates that name themselves, at once or through another, in a field that needs a Holder.
+        Template("Turret", """{ "name": "Turret", "components": [ { "type": "Holder" }, { "type": "Launcher", "shot": "Turret" } ] }""");
+        Template("Gun", """{ "name": "Gun", "components": [ { "type": "Launcher", "shot": "Gun" } ] }""");
+        Template("Ping", """{ "name": "Ping", "components": [ { "type": "Launcher", "shot": "Pong" } ] }""");
+        Template("Pong", """{ "name": "Pong", "components": [ { "type": "Holder" }, { "type": "Launcher", "shot": "Ping" } ] }""");
         AssetDatabase.Root = _dir;
         AssetDatabase.LoadProject();
     }
@@ -108,6 +113,9 @@ public class LoadErrorTests : WorldTest
     [InlineData("\"shot\": \"Splat\"", "1:77: object 'A' field 'Launcher.shot': template 'Splat' has no Holder on its root object, which this field needs")]
     [InlineData("\"shot\": \"Nest\"", "field 'Launcher.shot': template 'Nest' has no Holder on its root object")]
     [InlineData("\"shots\": [\"Wall\", \"Splat\"]", "1:87: object 'A' field 'Launcher.shots[1]': template 'Splat' has no Holder")]
+    [InlineData("\"shot\": \"Turret\"", null)]
+    [InlineData("\"shot\": \"Gun\"", "Gun.prefab.json:1:64: object 'Gun' field 'Launcher.shot': template 'Gun' has no Holder on its root object")]
+    [InlineData("\"shot\": \"Ping\"", "Pong.prefab.json:1:87: object 'Pong' field 'Launcher.shot': template 'Ping' has no Holder on its root object")]
     public void ATemplateFieldRefusesATemplateWithoutTheComponentItsCodeNeeds(string field, string? expected)
     {
         var file = TempScene($$"""{ "objects": [ { "name": "A", "components": [ { "type": "Launcher", {{field}} } ] } ] }""");

@@ -35,6 +35,35 @@ public sealed class MeshRendererPoseTests : WorldTest
         AssertClose(reference.LocalToWorld, part.LocalToWorld);
     }
 
+    // Parts with the same pose share it; changing one part must leave the others where they were.
+    [Fact]
+    public void PartsWithTheSamePoseStayApartWhenOneIsMoved()
+    {
+        var owner = new GameObject("Owner");
+        var a = owner.AddComponent<MeshRenderer>();
+        var b = owner.AddComponent<MeshRenderer>();
+        foreach (var r in new[] { a, b }) (r.Offset, r.OffsetScale) = (new Vector3(0.1f, 0.2f, 0.3f), new Vector3(0.5f, 0.5f, 0.5f));
+        var before = b.LocalToWorld;
+
+        a.Offset = new Vector3(1, 0, 0);
+        a.OffsetRotation = Rotations.Euler(0, 90, 0);
+        a.OffsetScale = Vector3.One;
+
+        Assert.Equal(before, b.LocalToWorld);
+        Assert.Equal((new Vector3(0.1f, 0.2f, 0.3f), Quaternion.Identity, new Vector3(0.5f, 0.5f, 0.5f)), (b.Offset, b.OffsetRotation, b.OffsetScale));
+        Assert.Equal(new Vector3(1, 0, 0), a.WorldPosition);
+
+        // A part set back to no pose draws at its object again.
+        a.Offset = Vector3.Zero;
+        a.OffsetRotation = Quaternion.Identity;
+        Assert.False(a.HasOffset);
+        Assert.Equal(owner.Transform.LocalToWorld, a.LocalToWorld);
+
+        // -0 is kept as written, not taken for the 0 another part shares.
+        a.Offset = new Vector3(-0f, 0, 0);
+        Assert.True(float.IsNegative(a.Offset.X));
+    }
+
     private static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)
     {
         for (int r = 0; r < 4; r++)

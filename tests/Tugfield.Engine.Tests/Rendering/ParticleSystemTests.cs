@@ -136,6 +136,26 @@ public class ParticleSystemTests : WorldTest
         Assert.InRange(ps.ParticleCount, 59, 61);
     }
 
+    // A removed system's buffer serves the next one; the two must never share particles.
+    [Fact]
+    public void ASystemThatTakesARemovedOnesBufferStartsEmptyAndTheRemovedOneKeepsNone()
+    {
+        var old = Effect(p => { p.StartLifetime = 5f; p.MaxParticles = 16; p.BurstCount = 16; });
+        Step();
+        Assert.Equal(16, old.ParticleCount);
+        EngineObject.Destroy(old.GameObject);
+        Step();
+        Assert.Equal(0, old.ParticleCount);
+        Assert.True(old.Particles.IsEmpty);
+
+        var next = Effect(p => { p.StartLifetime = 5f; p.MaxParticles = 16; p.BurstCount = 3; });
+        Assert.Equal(0, next.ParticleCount);
+        Step();
+        Assert.Equal(3, next.ParticleCount);
+        foreach (var particle in next.Particles) Assert.True(particle.Age < 0.1f, "a particle left by the removed system");
+        AssertNoErrors();
+    }
+
     [Fact]
     public void TheArrayNeverGrowsPastItsCapacity()
     {
