@@ -13,6 +13,7 @@ public abstract class DesktopComfortTests : IDisposable
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(90);
 
     private readonly XServer _x;
+
     protected ITestOutputHelper Output { get; }
 
     protected string Dir { get; } = Path.Combine(Path.GetTempPath(), $"tugfield-comfort-{Guid.NewGuid():N}");
