@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tugfield.Engine;
 using Tugfield.Game;
@@ -19,20 +20,24 @@ public static class CrowdBench
     // this far beyond them, and the warm-up is bounded, so no creature runs off its edge while measured.
     private const float Drift = 200f;
     private const int MaxWarmup = 3000;
+    private const int Batches = 5;
 
     public static void Run()
     {
         Measure.UseProject();
         int small = 100, large = Measure.Size(10_000, 1_000);
+        // The runtime moves code to its fast tier in the background, after a pause in new code: a small
+        // crowd's warm-up alone ends before that and would time slow code. A first round brings it there.
+        PerCreature(small, report: false);
         double perSmall = PerCreature(small);
         double perLarge = PerCreature(large);
-        Measure.Print($"crowd, {large:N0} vs {small} creatures, per creature",
+        Measure.Print($"crowd, {large:N0} vs {small} creatures, per creature (best of {Batches} batches)",
             $"{perLarge:F0} ns vs {perSmall:F0} ns = {perLarge / perSmall:F2}x",
             $"goal <= 400 ns at 10,000 and <= 1.3x");
     }
 
     // Nanoseconds per creature per frame for a crowd of about this size.
-    private static double PerCreature(int creatures)
+    private static double PerCreature(int creatures, bool report = true)
     {
         var world = World.Reset();
         SceneManager.Reset();
@@ -49,15 +54,33 @@ public static class CrowdBench
             int objects = world.ObjectCount;
             int count = EngineObject.FindObjectsOfType<PullerBehaviour>().Count;
 
-            var r = Measure.Frames(() => loop.Frame(FrameTime), Math.Clamp(3_000_000 / count, 100, 1500), MaxWarmup);
+            int frames = Math.Clamp(3_000_000 / count, 100, 1500);
+            Measure.WarmUp(() => loop.Frame(FrameTime), MaxWarmup);
+            if (Measure.Quick) frames = Math.Max(5, frames / 20);
+            // Batches, and the best of them: on a shared machine other work only ever adds time.
+            int batch = Math.Max(1, frames / Batches);
+            double best = double.PositiveInfinity, total = 0;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int b = 0; b < Batches; b++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < batch; i++) loop.Frame(FrameTime);
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / batch;
+                best = Math.Min(best, ms);
+                total += ms;
+            }
+            double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(batch * Batches);
             if (world.ObjectCount != objects || EngineObject.FindObjectsOfType<PullerBehaviour>().Count != count)
                 throw new InvalidOperationException("objects were made or destroyed while measuring");
             // A creature that lost the ground falls with a body of its own: the crowd is no longer the one measured.
             if (EngineObject.FindObjectsOfType<Rigidbody>().Count != 0)
                 throw new InvalidOperationException("creatures fell off the ground while measuring");
-            double ns = r.MillisecondsPerFrame * 1e6 / count;
-            Measure.Print($"crowd, {count:N0} creatures on {count / PerBlock} blocks",
-                $"{r.MillisecondsPerFrame:F2} ms/frame, {ns:F0} ns/creature, {r.BytesPerFrame:F1} B/frame", "goal 0 B/frame");
+            double ns = best * 1e6 / count;
+            if (report)
+                Measure.Print($"crowd, {count:N0} creatures on {count / PerBlock} blocks",
+                    $"{best:F2} ms/frame, {ns:F0} ns/creature (mean {total / Batches * 1e6 / count:F0}), {bytes:F1} B/frame", "goal 0 B/frame");
             return ns;
         }
         finally

@@ -166,12 +166,14 @@ public sealed class GameHost : IDisposable
         var times = new double[frames];
         var jitted = new int[frames];
         var collections = new int[frames];
+        var loads = new bool[frames];
         int run = 0;
         int jitBefore = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         int gcBefore = GC.CollectionCount(0);
         long before = System.Diagnostics.Stopwatch.GetTimestamp();
         for (; run < frames && !Application.QuitRequested; run++)
         {
+            var scene = SceneManager.GetActiveScene();
             Loop.Frame(1f / 60f);
             if (SceneManager.LoadError is not null) break;
             long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -179,13 +181,15 @@ public sealed class GameHost : IDisposable
             before = now;
             int jit = (int)System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true), gc = GC.CollectionCount(0);
             jitted[run] = jit - jitBefore;
+            // A frame that loads a scene stands behind a change of screen; readers may judge it apart from play.
+            loads[run] = !ReferenceEquals(scene, SceneManager.GetActiveScene());
             collections[run] = gc - gcBefore;
             jitBefore = jit;
             gcBefore = gc;
         }
         var text = new System.Text.StringBuilder();
         for (int i = 0; i < run; i++)
-            text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append('\n');
+            text.Append(times[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture)).Append(' ').Append(jitted[i]).Append(' ').Append(collections[i]).Append(' ').Append(loads[i] ? 1 : 0).Append('\n');
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_options.FrameTimes))!);
         File.WriteAllText(_options.FrameTimes, text.ToString());
         return SceneManager.LoadError is null;

@@ -62,7 +62,7 @@ public sealed class Options
           --stats            at exit, one line of the run's cost: frames F alloc-mean B alloc-max B
                              gc0 N gc1 N gc2 N frame-ms p50 X p99 Y max Z (bytes allocated per frame,
                              collections during the run, frame times; counted from the first frame)
-          --frame-times FILE write a line per headless frame: milliseconds, methods compiled, gen0 collections
+          --frame-times FILE write a line per headless frame: milliseconds, methods compiled, gen0 collections, 1 if it loaded a scene
           --version          the game's version
           --help             this text
         """;

@@ -52,7 +52,30 @@ internal static class Warmup
         byName.TryGetValue((typeof(Warmup), nameof(Run)), out _);
         IReadOnlyList<Vector3> path = new Vector3[] { Vector3.Zero, Vector3.One };
         for (int i = 0; i < path.Count; i++) _ = path[i];
+        Multicasts([typeof(Game.LaunchOptions).Assembly, typeof(Engine.World).Assembly]);
+        // A library conversion over int that no image holds; the first routine of a run from level 1 met it in play.
+        _ = double.ConvertToIntegerNative<int>(1.5);
     }
+
+    // An event with two listeners calls them through a stub made at its first call (the input events
+    // first fire together early in play); parameterless events of ours get theirs here.
+    private static void Multicasts(Assembly[] assemblies)
+    {
+        var nothing = typeof(Warmup).GetMethod(nameof(Nothing), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (!type.IsSubclassOf(typeof(MulticastDelegate)) || type.ContainsGenericParameters) continue;
+                var invoke = type.GetMethod("Invoke");
+                if (invoke is null || invoke.ReturnType != typeof(void) || invoke.GetParameters().Length != 0) continue;
+                var one = Delegate.CreateDelegate(type, nothing);
+                Delegate.Combine(one, one)!.DynamicInvoke();
+            }
+        }
+    }
+
+    private static void Nothing() { }
 
     // A won level writes the progress and an analytics line: their writer's first escaping and
     // search code would be compiled in that frame.
@@ -87,6 +110,8 @@ internal static class Warmup
         ground.MotionType = MotionType.Static;
         var body = world.CreateRigidBody();
         body.AffectedByGravity = false;
+        // A body is built from nothing each time: the game clears its shapes first.
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
         body.AddShape(new TransformedShape(new SphereShape(0.5f), new Vector3(0f, 0.1f, 0f), JMatrix.Identity), MassInertiaUpdateMode.Preserve);
         body.AddShape(new TransformedShape(new CapsuleShape(0.3f, 1f), Vector3.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(1f);

@@ -101,6 +101,8 @@ public static class SceneManager
         world.ActiveScene = scene;
         Time.TimeSinceLevelLoad = 0f;
         world.RegisterTree(built);
+        // Paid in the load's frame rather than by the first body that falls in play.
+        world.Physics.Prepare();
         world.NotifySceneLoaded(scene);
         RaiseSceneLoaded(scene);
         Log.Info($"scene '{scene.Name}' loaded");

@@ -58,7 +58,6 @@ public abstract class Collider : Component
     internal CellRange Cells;
     internal bool InLargeList;
     internal int LargeSlot;
-    internal int QueryStamp;
 
     // Its Jitter2 side: a static body of its own, or a shape in its rigid body.
     internal RigidBodyShape? JitterShape;
@@ -76,7 +75,8 @@ public abstract class Collider : Component
     internal void RefreshPose()
     {
         ComputeShape(Transform, ref Shape);
-        Shape.SetAxes();
+        // A sphere's axes are never read.
+        if (Shape.Kind != ShapeKind.Sphere) Shape.SetAxes();
         Shape.GetBounds(out BoundsMin, out BoundsMax);
     }
 

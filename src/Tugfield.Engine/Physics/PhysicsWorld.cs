@@ -29,7 +29,7 @@ public sealed class PhysicsWorld
 
     internal World World { get; }
 
-    /// <summary>The Jitter2 side, made when the first rigid body arrives.</summary>
+    /// <summary>The Jitter2 side, made when a scene loads (or at the first rigid body of a world built without one).</summary>
     internal Dynamics? Dynamics { get; private set; }
 
     // Registration.
@@ -114,7 +114,16 @@ public sealed class PhysicsWorld
         if (link.IsEmpty && link.Transform.PhysicsLink == link) link.Transform.PhysicsLink = null;
     }
 
-    /// <summary>Jitter2 comes with the first rigid body; every loose solid collider gets its static body then.</summary>
+    /// <summary>
+    /// Makes the Jitter2 side now, at a scene load, so the first body that falls in play does not pay
+    /// for it and for a static body per collider of the scene in its frame.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (Dynamics is null) CreateDynamics();
+    }
+
+    /// <summary>Every loose solid collider gets its static body when Jitter2 comes.</summary>
     private void CreateDynamics()
     {
         Dynamics = new Dynamics();

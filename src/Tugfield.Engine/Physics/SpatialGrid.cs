@@ -5,8 +5,10 @@ namespace Tugfield.Engine;
 /// <summary>
 /// Colliders hashed into cubic cells by their bounds, for ray and sphere queries. A collider
 /// that would cover too many cells (ground, long floors) sits in a short list tested on every query.
-/// Each filed collider's bounding sphere is also kept in one dense array, so a query turns away the
-/// far members of a crowded cell without touching them.
+/// What a query tests first (bounding sphere, layer, trigger flag, its stamp) is kept in dense
+/// arrays by slot, and a cell is a short array of slots, so a query turns away the far members of
+/// a crowded cell without touching the colliders themselves; a cell also knows every layer in it,
+/// so a query for other layers passes it by whole.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -17,85 +19,126 @@ internal sealed class SpatialGrid
     /// <summary>Bounds grow by this before hashing, so a hit on a face is never lost to rounding.</summary>
     private const float Pad = 1e-3f;
 
-    private struct Entry
+    /// <summary>The slots filed in one cell, oldest first; queries read them newest first.</summary>
+    private sealed class CellSlots
     {
-        public Collider Item;
-        public int Next;
-        // The collider's layer, copied here so a query with another mask turns it away without touching it.
-        public int LayerBit;
-        /// <summary>The item's slot, where its bounding sphere is kept.</summary>
-        public int Slot;
+        // Room for a crowded cell from the start: a cell that empties waits with its array for reuse, and one that
+        // had to grow on the way would leave garbage each time a crowd moves on into new cells.
+        public int[] Slots = new int[64];
+        public int Count;
+        /// <summary>The layer bits of its members.</summary>
+        public int Layers;
     }
 
-    /// <summary>Bounding spheres by slot: centre and radius.</summary>
+    // By slot: the collider, its bounding sphere (centre and radius), layer bit, trigger flag and query stamp.
+    // A sphere collider's bounding sphere is its shape, so a sphere query tests it without touching it.
+    private Collider[] _items = new Collider[256];
     private Vector4[] _spheres = new Vector4[256];
+    private bool[] _round = new bool[256];
+    private int[] _layers = new int[256];
+    private bool[] _triggers = new bool[256];
+    private int[] _stamps = new int[256];
+    private int _count;
 
-    private readonly Dictionary<long, int> _heads = [];
-    private Entry[] _entries = new Entry[256];
-    private int _entryCount;
-    private int _freeEntry = -1;
+    private readonly CellMap<CellSlots> _cells = new();
+    // Emptied cells wait here for reuse, so colliders that travel far do not leave cells behind.
+    private readonly Stack<CellSlots> _spare = new();
     private readonly List<Collider> _large = [];
-    private readonly List<Collider> _all = [];
     private int _stamp;
     private CellRange _used = CellRange.Empty;
 
-    public int Count => _all.Count;
+    public int Count => _count;
 
-    public Collider this[int index] => _all[index];
+    public Collider this[int index] => _items[index];
 
     public void Add(Collider c)
     {
-        c.GridSlot = _all.Count;
-        _all.Add(c);
-        if (_spheres.Length < _all.Count) Array.Resize(ref _spheres, _spheres.Length * 2);
-        _spheres[c.GridSlot] = SphereOf(c);
+        if (_count == _items.Length)
+        {
+            int size = _items.Length * 2;
+            Array.Resize(ref _items, size);
+            Array.Resize(ref _spheres, size);
+            Array.Resize(ref _round, size);
+            Array.Resize(ref _layers, size);
+            Array.Resize(ref _triggers, size);
+            Array.Resize(ref _stamps, size);
+        }
+        int slot = c.GridSlot = _count++;
+        _items[slot] = c;
+        _spheres[slot] = SphereOf(c);
+        _round[slot] = c.Shape.Kind == ShapeKind.Sphere;
+        _layers[slot] = c.LayerBit;
+        _triggers[slot] = c.IsTrigger;
+        _stamps[slot] = 0;
         Place(c);
     }
 
     public void Remove(Collider c)
     {
         Unplace(c);
-        int slot = c.GridSlot, last = _all.Count - 1;
-        var moved = _all[last];
-        _all[slot] = moved;
-        moved.GridSlot = slot;
+        int slot = c.GridSlot, last = _count - 1;
+        var moved = _items[last];
+        _items[slot] = moved;
         _spheres[slot] = _spheres[last];
-        _all.RemoveAt(last);
+        _round[slot] = _round[last];
+        _layers[slot] = _layers[last];
+        _triggers[slot] = _triggers[last];
+        _stamps[slot] = _stamps[last];
+        moved.GridSlot = slot;
+        _items[last] = null!;
+        _count = last;
         c.GridSlot = -1;
-        if (moved != c) Refile(moved);
+        if (moved != c) Renumber(moved, last, slot);
     }
 
-    private static Vector4 SphereOf(Collider c)
+    // The last slot's collider took a freed slot: its cells name it by the new one, in the same places.
+    private void Renumber(Collider c, int from, int to)
     {
-        var center = (c.BoundsMin + c.BoundsMax) * 0.5f;
-        float radius = (c.BoundsMax - c.BoundsMin).Length() * 0.5f;
-        // Slack for rounding: the sphere only ever turns away what the exact test would.
-        return new Vector4(center, radius * 1.0001f + 1e-4f);
-    }
-
-    /// <summary>Copies the collider's slot and layer into its entries: after it moved to another slot, or its layer changed.</summary>
-    public void Refile(Collider c)
-    {
-        if (c.InLargeList || c.GridSlot < 0) return;
+        if (c.InLargeList) return;
         var range = c.Cells;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
-                        if (_entries[e].Item == c)
-                        {
-                            _entries[e].Slot = c.GridSlot;
-                            _entries[e].LayerBit = c.LayerBit;
-                        }
+                    if (_cells.Find(Key(x, y, z)) is not { } cell) continue;
+                    int i = Array.IndexOf(cell.Slots, from, 0, cell.Count);
+                    if (i >= 0) cell.Slots[i] = to;
                 }
     }
+
+    /// <summary>The sphere around the collider's shape: exactly a sphere collider's shape.</summary>
+    private static Vector4 SphereOf(Collider c)
+    {
+        ref readonly var s = ref c.Shape;
+        float radius = s.Kind switch
+        {
+            ShapeKind.Box => s.HalfExtents.Length(),
+            ShapeKind.Capsule => MathF.Abs(s.HalfLength) + s.Radius,
+            _ => s.Radius,
+        };
+        return new Vector4(s.Center, radius);
+    }
+
+    /// <summary>Takes up the collider's new layer.</summary>
+    public void Refile(Collider c)
+    {
+        if (c.GridSlot < 0) return;
+        _layers[c.GridSlot] = c.LayerBit;
+        if (c.InLargeList) return;
+        var range = c.Cells;
+        for (int x = range.MinX; x <= range.MaxX; x++)
+            for (int y = range.MinY; y <= range.MaxY; y++)
+                for (int z = range.MinZ; z <= range.MaxZ; z++)
+                    if (_cells.Find(Key(x, y, z)) is { } cell) cell.Layers |= c.LayerBit;
+    }
+
+    // Slack for rounding: a bounding sphere only ever turns away what the exact test would.
+    private static float Reach(float boundingRadius) => boundingRadius * 1.0001f + 1e-4f + WorldShape.Tolerance;
 
     private bool SphereMisses(int slot, Vector3 center, float radius)
     {
         var s = _spheres[slot];
-        float reach = s.W + radius + WorldShape.Tolerance;
+        float reach = Reach(s.W) + radius;
         return Vector3.DistanceSquared(new Vector3(s.X, s.Y, s.Z), center) > reach * reach;
     }
 
@@ -105,7 +148,7 @@ internal sealed class SpatialGrid
         var s = _spheres[slot];
         var c = new Vector3(s.X, s.Y, s.Z);
         float t = Math.Clamp(Vector3.Dot(c - origin, direction), 0f, length);
-        float reach = s.W + WorldShape.Tolerance;
+        float reach = Reach(s.W);
         return Vector3.DistanceSquared(origin + direction * t, c) > reach * reach;
     }
 
@@ -131,17 +174,21 @@ internal sealed class SpatialGrid
             return;
         }
         _used = _used.Union(range);
+        int slot = c.GridSlot, layer = _layers[slot];
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     long key = Key(x, y, z);
-                    int e = NewEntry();
-                    _entries[e].Item = c;
-                    _entries[e].Slot = c.GridSlot;
-                    _entries[e].LayerBit = c.LayerBit;
-                    _entries[e].Next = _heads.TryGetValue(key, out int head) ? head : -1;
-                    _heads[key] = e;
+                    var cell = _cells.Find(key);
+                    if (cell is null)
+                    {
+                        cell = _spare.Count > 0 ? _spare.Pop() : new CellSlots();
+                        _cells.Add(key, cell);
+                    }
+                    if (cell.Count == cell.Slots.Length) Array.Resize(ref cell.Slots, cell.Count * 2);
+                    cell.Slots[cell.Count++] = slot;
+                    cell.Layers |= layer;
                 }
     }
 
@@ -157,44 +204,30 @@ internal sealed class SpatialGrid
             return;
         }
         var range = c.Cells;
+        int mine = c.GridSlot;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     long key = Key(x, y, z);
-                    if (!_heads.TryGetValue(key, out int e)) continue;
-                    int prev = -1;
-                    while (e >= 0 && _entries[e].Item != c)
+                    if (_cells.Find(key) is not { } cell) continue;
+                    var slots = cell.Slots;
+                    int i = Array.IndexOf(slots, mine, 0, cell.Count);
+                    if (i < 0) continue;
+                    // The rest keep their order: it is the order queries report them in.
+                    Array.Copy(slots, i + 1, slots, i, cell.Count - i - 1);
+                    cell.Count--;
+                    if (cell.Count == 0)
                     {
-                        prev = e;
-                        e = _entries[e].Next;
+                        cell.Layers = 0;
+                        _cells.Remove(key);
+                        _spare.Push(cell);
+                        continue;
                     }
-                    if (e < 0) continue;
-                    int next = _entries[e].Next;
-                    if (prev >= 0) _entries[prev].Next = next;
-                    else if (next >= 0) _heads[key] = next;
-                    else _heads.Remove(key);
-                    FreeEntry(e);
+                    int layers = 0;
+                    for (int k = 0; k < cell.Count; k++) layers |= _layers[slots[k]];
+                    cell.Layers = layers;
                 }
-    }
-
-    private int NewEntry()
-    {
-        if (_freeEntry >= 0)
-        {
-            int e = _freeEntry;
-            _freeEntry = _entries[e].Next;
-            return e;
-        }
-        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
-        return _entryCount++;
-    }
-
-    private void FreeEntry(int e)
-    {
-        _entries[e].Item = null!;
-        _entries[e].Next = _freeEntry;
-        _freeEntry = e;
     }
 
     private static long Key(int x, int y, int z) =>
@@ -217,28 +250,35 @@ internal sealed class SpatialGrid
         int stamp = ++_stamp, count = 0;
         if (results.Length == 0) return 0;
         var range = CellRange.Of(center - new Vector3(radius), center + new Vector3(radius)).Intersect(_used);
-        if (range.CellCount > _all.Count)
+        if (range.CellCount > _count)
         {
             // A sphere that covers more cells than there are colliders is cheaper to answer by a scan.
-            for (int i = 0; i < _all.Count && count < results.Length; i++)
+            for (int i = 0; i < _count && count < results.Length; i++)
             {
-                var c = _all[i];
+                var c = _items[i];
                 if (Accepts(c, layerMask, hitTriggers) && c.Shape.OverlapsSphere(center, radius)) results[count++] = c;
             }
             return count;
         }
+        var layers = _layers;
+        var stamps = _stamps;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
+                    if (_cells.Find(Key(x, y, z)) is not { } cell || (cell.Layers & layerMask) == 0) continue;
+                    var slots = cell.Slots;
+                    for (int i = cell.Count - 1; i >= 0; i--)
                     {
-                        if ((_entries[e].LayerBit & layerMask) == 0 || SphereMisses(_entries[e].Slot, center, radius)) continue;
-                        var c = _entries[e].Item;
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        if (!Accepts(c, layerMask, hitTriggers) || !c.Shape.OverlapsSphere(center, radius)) continue;
+                        int s = slots[i];
+                        if ((layers[s] & layerMask) == 0) continue;
+                        // A sphere collider's exact test is all the bounding test would be, and stricter.
+                        if (_round[s] ? !RoundOverlaps(s, center, radius) : SphereMisses(s, center, radius)) continue;
+                        if (stamps[s] == stamp) continue;
+                        stamps[s] = stamp;
+                        if (!hitTriggers && _triggers[s]) continue;
+                        var c = _items[s];
+                        if (!_round[s] && !c.Shape.OverlapsSphere(center, radius)) continue;
                         results[count++] = c;
                         if (count == results.Length) return count;
                     }
@@ -253,30 +293,41 @@ internal sealed class SpatialGrid
         return count;
     }
 
+    // The exact test of a sphere collider from its slot, the same arithmetic as its shape's.
+    private bool RoundOverlaps(int slot, Vector3 center, float radius)
+    {
+        var s = _spheres[slot];
+        var d = center - new Vector3(s.X, s.Y, s.Z);
+        float reach = radius + s.W + WorldShape.Tolerance;
+        return d.LengthSquared() <= reach * reach;
+    }
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with every collider whose bounds meet the box.</summary>
     public void Gather(Vector3 min, Vector3 max, List<Collider> into)
     {
         into.Clear();
         int stamp = ++_stamp;
         var range = CellRange.Of(min - new Vector3(Pad), max + new Vector3(Pad)).Intersect(_used);
-        if (range.CellCount > _all.Count)
+        if (range.CellCount > _count)
         {
             // A box wider than the crowd (a body that has fallen far and fast) is cheaper to answer by a scan.
-            for (int i = 0; i < _all.Count; i++)
-                if (BoundsMeet(_all[i], min, max)) into.Add(_all[i]);
+            for (int i = 0; i < _count; i++)
+                if (BoundsMeet(_items[i], min, max)) into.Add(_items[i]);
             return;
         }
+        var stamps = _stamps;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
                 {
-                    if (!_heads.TryGetValue(Key(x, y, z), out int e)) continue;
-                    for (; e >= 0; e = _entries[e].Next)
+                    if (_cells.Find(Key(x, y, z)) is not { } cell) continue;
+                    var slots = cell.Slots;
+                    for (int i = cell.Count - 1; i >= 0; i--)
                     {
-                        var c = _entries[e].Item;
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        if (BoundsMeet(c, min, max)) into.Add(c);
+                        int s = slots[i];
+                        if (stamps[s] == stamp) continue;
+                        stamps[s] = stamp;
+                        if (BoundsMeet(_items[s], min, max)) into.Add(_items[s]);
                     }
                 }
         for (int i = 0; i < _large.Count; i++)
@@ -302,17 +353,19 @@ internal sealed class SpatialGrid
 
         if (CellWalk.TryStart(origin, direction, best, _used, out var walk, out float end))
         {
+            var layers = _layers;
+            var stamps = _stamps;
             while (true)
             {
-                if (_heads.TryGetValue(Key(walk.X, walk.Y, walk.Z), out int e))
+                if (_cells.Find(Key(walk.X, walk.Y, walk.Z)) is { } cell && (cell.Layers & layerMask) != 0)
                 {
-                    for (; e >= 0; e = _entries[e].Next)
+                    var slots = cell.Slots;
+                    for (int i = cell.Count - 1; i >= 0; i--)
                     {
-                        if ((_entries[e].LayerBit & layerMask) == 0 || SphereMisses(_entries[e].Slot, origin, direction, best)) continue;
-                        var c = _entries[e].Item;
-                        if (c.QueryStamp == stamp) continue;
-                        c.QueryStamp = stamp;
-                        Consider(c, origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
+                        int s = slots[i];
+                        if ((layers[s] & layerMask) == 0 || SphereMisses(s, origin, direction, best) || stamps[s] == stamp) continue;
+                        stamps[s] = stamp;
+                        Consider(_items[s], origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
                     }
                 }
                 float exit = walk.Exit;

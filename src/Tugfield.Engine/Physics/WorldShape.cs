@@ -12,6 +12,7 @@ internal struct WorldShape
     public Vector3 Center;
     /// <summary>Box: the box's axes. Capsule: maps local y onto the capsule's axis.</summary>
     public Quaternion Rotation;
+    /// <summary>The rotation's axes, for boxes and capsules only (a sphere leaves them unset).</summary>
     public Vector3 AxisX, AxisY, AxisZ;
     public Vector3 HalfExtents;
     public float Radius;

@@ -2,7 +2,9 @@ namespace Tugfield.Engine;
 
 /// <summary>The persistent store: integer, float and string values by key, kept in <c>prefs.json</c> in the data folder.</summary>
 /// <remarks>Without <see cref="Open"/> it lives in memory only. Changes are written at the end of the frame
-/// (<see cref="FlushIfDirty"/>), on <see cref="Save"/> and on <see cref="Close"/>.</remarks>
+/// (<see cref="FlushIfDirty"/>), on <see cref="Save"/> and on <see cref="Close"/>. The file is written on a
+/// thread of its own: the frame hands over the bytes and goes on, while <see cref="Save"/>, <see cref="Close"/>
+/// and the end of the process wait until they are on disk.</remarks>
 public static class Prefs
 {
     /// <summary>The store's file name inside the data folder.</summary>
@@ -15,11 +17,26 @@ public static class Prefs
     private static bool s_holdFlush;
     // Keys already reported as holding a value of the wrong kind, so a getter called every frame warns once.
     private static readonly HashSet<string> s_warned = new(StringComparer.Ordinal);
+    private static readonly PrefsWriter s_writer = new(PrefsFile.WriteBytes);
+    private static readonly List<PrefsWriter.Outcome> s_outcomes = [];
+    // Counts the states handed to the writer, so a failure is matched to the newest one.
+    private static long s_generation;
+    // A write failed and was logged: later failures stay quiet until a write succeeds, so a full disk is not an error a level.
+    private static bool s_writeFailing;
+
+    static Prefs()
+    {
+        // A run that ends without Close (an exception nobody caught, Environment.Exit) still gets its last save onto the disk.
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => s_writer.WaitIdle(ExitWait);
+        AppDomain.CurrentDomain.UnhandledException += static (_, _) => s_writer.WaitIdle(ExitWait);
+    }
+
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(10);
 
     /// <summary>The file the store is written to, or null while it lives in memory only.</summary>
     public static string? FilePath => s_path;
 
-    /// <summary>True when something changed since the last write.</summary>
+    /// <summary>True when something changed since the last write was handed over, or that write failed.</summary>
     internal static bool IsDirty => s_dirty;
 
     /// <summary>Attaches the store to <paramref name="dataDir"/> and loads its file, replacing what is in memory.</summary>
@@ -32,6 +49,9 @@ public static class Prefs
     {
         ArgumentException.ThrowIfNullOrEmpty(dataDir);
         if (s_path != null && s_dirty) Write();
+        // The old file's writes finish (and are reported) before another file, or the same one again, is read.
+        Settle();
+        s_writeFailing = false;
         if (canWrite) Directory.CreateDirectory(dataDir);
         var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
         s_values.Clear();
@@ -43,30 +63,46 @@ public static class Prefs
         // What was kept replaces the damaged file at the next flush; a write cut short by a kill is left over.
         s_dirty = changed;
         PrefsFile.RemoveStaleTemporary(path);
+        // The first save comes with the first won level: its thread and its encoder's first run are paid here instead.
+        s_writer.Start();
+        PrefsFile.WarmEncoder();
     }
 
-    /// <summary>Writes pending changes and detaches the folder; values stay readable in memory.</summary>
+    /// <summary>Writes pending changes, waits until they are on disk and detaches the folder; values stay readable in memory.</summary>
     public static void Close()
     {
-        if (s_dirty) Write();
+        Save();
         s_path = null;
     }
 
-    /// <summary>Writes now if anything changed since the last write.</summary>
+    /// <summary>Writes now if anything changed since the last write, and waits until the file is on disk.</summary>
+    /// <remarks>A write that failed before is tried again.</remarks>
     public static void Save()
     {
-        if (s_dirty) Write();
+        Settle();
+        if (!s_dirty) return;
+        Write();
+        Settle();
     }
 
-    /// <summary>Called at the end of every frame: writes only when something changed.</summary>
+    /// <summary>Called at the end of every frame: hands the file to the writer when something changed, without waiting for the disk.</summary>
+    /// <remarks>Also reports writes that failed since the last frame.</remarks>
     public static void FlushIfDirty()
     {
+        TakeOutcomes();
         if (s_dirty && !s_holdFlush) Write();
     }
+
+    /// <summary>Waits until every write handed over is on disk or has failed, and reports the failures.</summary>
+    internal static void WaitForWrites() => Settle();
 
     /// <summary>Forgets every value and detaches the folder without writing.</summary>
     internal static void ResetForTests()
     {
+        s_writer.WaitIdle(Timeout.InfiniteTimeSpan);
+        s_writer.TakeOutcomes(s_outcomes);
+        s_outcomes.Clear();
+        s_writeFailing = false;
         s_values.Clear();
         s_warned.Clear();
         s_path = null;
@@ -187,14 +223,37 @@ public static class Prefs
             s_dirty = false;
             return;
         }
-        if (PrefsFile.TryWrite(s_path, s_values))
+        // The bytes are made here, from the values as they are now; only the disk's part moves off the frame.
+        s_writer.Submit(s_path, PrefsFile.Encode(s_values), ++s_generation);
+        s_dirty = false;
+        s_holdFlush = false;
+    }
+
+    private static void Settle()
+    {
+        s_writer.WaitIdle(Timeout.InfiniteTimeSpan);
+        TakeOutcomes();
+    }
+
+    private static void TakeOutcomes()
+    {
+        if (s_writer.TakeOutcomes(s_outcomes) == 0) return;
+        foreach (var o in s_outcomes)
         {
-            s_dirty = false;
-            s_holdFlush = false;
+            if (o.Error is null)
+            {
+                s_writeFailing = false;
+                continue;
+            }
+            if (!s_writeFailing) Log.Error($"prefs: could not write {o.Path}: {o.Error}; playing on, and saving again at the next change");
+            s_writeFailing = true;
+            // The newest state failed and nothing newer waits: hold it until the next change or Save, not every frame.
+            if (o.Generation == s_generation && o.Path == s_path && !s_dirty)
+            {
+                s_dirty = true;
+                s_holdFlush = true;
+            }
         }
-        else
-        {
-            s_holdFlush = true;
-        }
+        s_outcomes.Clear();
     }
 }

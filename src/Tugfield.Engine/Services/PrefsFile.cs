@@ -19,8 +19,6 @@ internal static class PrefsFile
     private static readonly List<string> s_keys = [];
     // The file a copy was already kept of in this run.
     private static string? s_copied;
-    // A write failed and was logged: later failures stay quiet until a write succeeds, so a full disk is not an error a level.
-    private static bool s_writeFailing;
 
     /// <summary>The largest file read as a store; a longer one (or a link to an endless device) is damage, not a store.</summary>
     internal const int MaxBytes = 4 * 1024 * 1024;
@@ -39,7 +37,6 @@ internal static class PrefsFile
     {
         changed = false;
         s_copied = null;
-        s_writeFailing = false;
         byte[]? bytes;
         try
         {
@@ -224,30 +221,45 @@ internal static class PrefsFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    /// <summary>Writes a temporary file, flushes it to disk, then renames it over <paramref name="path"/>.</summary>
-    public static bool TryWrite(string path, Dictionary<string, PrefValue> values)
+    /// <summary>The file's bytes for <paramref name="values"/>: keys in ordinal order, one per line.</summary>
+    /// <remarks>Runs on the frame's thread; the bytes are a copy the writer thread may keep.</remarks>
+    public static byte[] Encode(Dictionary<string, PrefValue> values)
+    {
+        Serialize(values);
+        return s_buffer.WrittenSpan.ToArray();
+    }
+
+    private static readonly Dictionary<string, PrefValue> s_sample = new(StringComparer.Ordinal)
+    {
+        ["int"] = PrefValue.Of(1),
+        ["float"] = PrefValue.Of(0.5f),
+        ["string"] = PrefValue.Of("text"),
+    };
+
+    /// <summary>Encodes a value of each kind into the scratch buffer, so the first real save finds its code ready.</summary>
+    public static void WarmEncoder() => Serialize(s_sample);
+
+    /// <summary>Writes a temporary file, flushes it to disk, then renames it over <paramref name="path"/>; returns the error, or null.</summary>
+    /// <remarks>Touches no shared state, so the writer thread runs it; the caller reports the error.</remarks>
+    public static string? WriteBytes(string path, byte[] bytes)
     {
         var tmp = path + ".tmp";
         try
         {
-            Serialize(values);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(s_buffer.WrittenSpan);
+                stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
-            s_writeFailing = false;
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A temporary file written whole but not moved would otherwise sit there until the next start.
             try { File.Delete(tmp); }
             catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
-            if (!s_writeFailing) Log.Error($"prefs: could not write {path}: {e.Message}; playing on, and saving again at the next change");
-            s_writeFailing = true;
-            return false;
+            return e.Message;
         }
     }
 

@@ -40,7 +40,7 @@ public class GridAgreementTests : WorldTest
     {
         for (int round = 0; round < 3; round++)
         {
-            MoveSome();
+            MoveSome(round);
             for (int q = 0; q < 400; q++)
             {
                 var origin = Point(16f);
@@ -53,7 +53,7 @@ public class GridAgreementTests : WorldTest
                 Collider? expected = null;
                 float best = length;
                 foreach (var c in _all)
-                    if ((c.LayerBit & mask) != 0 && c.Shape.Raycast(origin, unit, best, out float t, out _) && (expected is null || t < best))
+                    if (c.Enabled && (c.LayerBit & mask) != 0 && c.Shape.Raycast(origin, unit, best, out float t, out _) && (expected is null || t < best))
                     {
                         expected = c;
                         best = t;
@@ -71,7 +71,7 @@ public class GridAgreementTests : WorldTest
         var buffer = new Collider[600];
         for (int round = 0; round < 3; round++)
         {
-            MoveSome();
+            MoveSome(round);
             for (int q = 0; q < 400; q++)
             {
                 var center = Point(16f);
@@ -80,14 +80,14 @@ public class GridAgreementTests : WorldTest
 
                 int n = Engine.Physics.OverlapSphereNonAlloc(center, radius, buffer, mask);
 
-                var expected = _all.Where(c => (c.LayerBit & mask) != 0 && c.Shape.OverlapsSphere(center, radius)).ToHashSet();
+                var expected = _all.Where(c => c.Enabled && (c.LayerBit & mask) != 0 && c.Shape.OverlapsSphere(center, radius)).ToHashSet();
                 Assert.Equal(expected.Count, n);
                 Assert.Equal(expected, buffer.Take(n).ToHashSet());
             }
         }
     }
 
-    private void MoveSome()
+    private void MoveSome(int round)
     {
         for (int i = 0; i < _all.Count; i += 3)
         {
@@ -95,6 +95,8 @@ public class GridAgreementTests : WorldTest
             t.Position += Point(3f);
             t.Rotation = Rotations.AngleAxis(Next(0, 360), Point(1f)) * t.Rotation;
         }
+        // Colliders leave and come back: others take their slots, and the cells must follow.
+        for (int i = round; i < _all.Count; i += 11) _all[i].Enabled = !_all[i].Enabled;
         // Layers change after the colliders are filed: the grid's copies of them must follow.
         for (int i = 1; i < _all.Count; i += 5)
         {

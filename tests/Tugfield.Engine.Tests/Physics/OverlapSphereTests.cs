@@ -175,4 +175,31 @@ public class OverlapSphereTests : WorldTest
         Assert.True(Engine.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, out var hit));
         Assert.Same(b, hit.Collider);
     }
+
+    [Fact]
+    public void ReportsTheNewestFiledFirstWithinACellAsReplaysRelyOnIt()
+    {
+        var a = Make.Sphere("a", new Vector3(0.5f, 0.5f, 0.5f), 0.2f);
+        var b = Make.Sphere("b", new Vector3(0.6f, 0.5f, 0.5f), 0.2f);
+        var c = Make.Sphere("c", new Vector3(0.7f, 0.5f, 0.5f), 0.2f);
+        var buffer = new Collider[8];
+        string Found()
+        {
+            int n = Engine.Physics.OverlapSphereNonAlloc(new Vector3(0.6f, 0.5f, 0.5f), 0.3f, buffer);
+            return string.Concat(buffer.Take(n).Select(x => x.GameObject.Name));
+        }
+
+        Assert.Equal("cba", Found());
+        // A move within the same cells keeps the place; leaving and coming back makes it the newest.
+        a.Transform.Position += new Vector3(0.05f, 0, 0);
+        Assert.Equal("cba", Found());
+        b.Enabled = false;
+        Assert.Equal("ca", Found());
+        b.Enabled = true;
+        Assert.Equal("bca", Found());
+        a.Transform.Position += new Vector3(3f, 0, 0);
+        Assert.Equal("bc", Found());
+        a.Transform.Position -= new Vector3(3f, 0, 0);
+        Assert.Equal("abc", Found());
+    }
 }

@@ -196,6 +196,7 @@ public sealed class PrefsTests : IDisposable
 
         Prefs.SetInt("level", 5);
         Prefs.FlushIfDirty();
+        Prefs.WaitForWrites();
         Assert.Equal(5, ReadFile().GetProperty("level").GetInt32());
 
         File.Delete(PrefsPath);
@@ -203,10 +204,12 @@ public sealed class PrefsTests : IDisposable
         Prefs.SetInt("level", 5);
         Prefs.DeleteKey("missing");
         Prefs.FlushIfDirty();
+        Prefs.WaitForWrites();
         Assert.False(File.Exists(PrefsPath));
 
         Prefs.DeleteKey("level");
         Prefs.FlushIfDirty();
+        Prefs.WaitForWrites();
         Assert.False(ReadFile().TryGetProperty("level", out _));
     }
 
@@ -222,6 +225,7 @@ public sealed class PrefsTests : IDisposable
             Prefs.SetInt("level", level);
             for (int frame = 0; frame < 5; frame++) Prefs.FlushIfDirty();
         }
+        Prefs.WaitForWrites();
 
         Assert.Equal(1, _log.Count("could not write"));
         Assert.True(Prefs.IsDirty);
@@ -229,6 +233,7 @@ public sealed class PrefsTests : IDisposable
         Directory.Delete(PrefsPath + ".tmp");
         Prefs.SetInt("level", 21);
         Prefs.FlushIfDirty();
+        Prefs.WaitForWrites();
         Assert.False(Prefs.IsDirty);
         Assert.Equal(21, ReadFile().GetProperty("level").GetInt32());
 
@@ -236,6 +241,7 @@ public sealed class PrefsTests : IDisposable
         Directory.CreateDirectory(PrefsPath + ".tmp");
         Prefs.SetInt("level", 22);
         Prefs.FlushIfDirty();
+        Prefs.WaitForWrites();
         Assert.Equal(2, _log.Count("could not write"));
     }
 

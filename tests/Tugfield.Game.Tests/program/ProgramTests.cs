@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Tugfield.Tests;
 
 namespace Tugfield.Game.Tests.program;
@@ -141,9 +142,49 @@ public class ProgramTests : IDisposable
         if (!p.WaitForExit(60_000)) { p.Kill(true); Assert.Fail("the run went on after SIGTERM"); }
         Assert.Equal(0, p.ExitCode);
         Assert.Equal("", await stderr);
-        Assert.StartsWith("level ", (await stdout).Trim().Split('\n')[^1]);
+        var summary = (await stdout).Trim().Split('\n')[^1];
+        Assert.StartsWith("level ", summary);
+        // The last save is on disk before the program ends, even one handed to the writer in the last frame.
+        using (var stored = JsonDocument.Parse(File.ReadAllText(prefs)))
+            Assert.StartsWith($"level {stored.RootElement.GetProperty("level").GetInt32()} ", summary);
         // Info lines are buffered: without the orderly end they would be lost.
         Assert.Contains("[GAME MANAGER] Level Ready", File.ReadAllLines(Path.Combine(_dataDir, "tugfield.log")));
+    }
+
+    [Fact]
+    public async Task AKilledRunLeavesAWholeProgressFileThatNeverGoesBack()
+    {
+        // The saves run on their own thread: a kill at any moment must find the old file or the new one, never
+        // a torn one, and a later run must never store a lower level than an earlier one left.
+        var prefs = Path.Combine(_dataDir, "prefs.json");
+        int stored = 0;
+        bool reset = true;
+        // Kills at spread-out moments of play; wins come every second or so headless, so some land near a save.
+        foreach (int afterMs in (int[])[900, 1300, 1700, 2100, 2500, 2900])
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "tugfield.dll"), "--headless", "--autoplay", "--seed", "3",
+                         "--frames", "100000000", "--data-dir", _dataDir, .. (reset ? (string[])["--reset"] : [])])
+                psi.ArgumentList.Add(a);
+            reset = false;
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            // Counted from the first save of this run (a reset's, or the first win's), so start-up time does not matter.
+            var written = File.Exists(prefs) ? File.GetLastWriteTimeUtc(prefs) : DateTime.MinValue;
+            for (int i = 0; i < 600 && !p.HasExited && (!File.Exists(prefs) || File.GetLastWriteTimeUtc(prefs) == written); i++) await Task.Delay(50);
+            await Task.Delay(afterMs);
+            p.Kill();
+            await p.WaitForExitAsync();
+            await stdout;
+            await stderr;
+
+            using var file = JsonDocument.Parse(File.ReadAllText(prefs));
+            int level = file.RootElement.TryGetProperty("level", out var l) ? l.GetInt32() : 0;
+            Assert.True(level >= stored, $"the stored level went back from {stored} to {level}");
+            stored = level;
+        }
+        Assert.True(stored > 0, "no run got far enough to store a level");
     }
 
     public void Dispose()
