@@ -32,11 +32,9 @@ public sealed class WindowLayoutTests : IDisposable, IClassFixture<XServer>
     [InlineData(1000, 600)]
     public void ALandscapeWindowShowsBothThrowersClearOfTheInterface(int width, int height)
     {
-        // Both runs at once: they play recorded touches, so neither needs the other's window out of its way.
-        var starting = Task.Run(() => Shot(width, height, "start", tap: false));
-        var playing = Task.Run(() => Shot(width, height, "play", tap: true));
-        var start = starting.GetAwaiter().GetResult();
-        var play = playing.GetAwaiter().GetResult();
+        // One after the other: a second window beside the play run would slow its frames, and so stretch its play.
+        var start = Shot(width, height, "start", tap: false);
+        var play = Shot(width, height, "play", tap: true);
 
         // Before play nothing moves, so the throwers are found there: red in the upper half, blue in the lower third.
         var red = LowestRun(start, 0, height / 2, IsRed, 3);

@@ -9,11 +9,18 @@ namespace Tugfield.Desktop.Tests;
 /// </summary>
 public sealed class XServer : IDisposable
 {
+    private readonly Lock _opening = new();
     private Process? _xvfb;
     private string? _display;
 
-    /// <summary>The display name (":N"); starts Xvfb on first use.</summary>
-    public string Display => _display ??= Open();
+    /// <summary>The display name (":N"); starts Xvfb on first use, once also when a test asks from two threads.</summary>
+    public string Display
+    {
+        get
+        {
+            lock (_opening) return _display ??= Open();
+        }
+    }
 
     private string Open()
     {
