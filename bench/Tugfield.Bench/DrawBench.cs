@@ -37,12 +37,15 @@ public static class DrawBench
         loop.Frame(1f / 60f);
 
         using var bare = new BareLoop(renderers, platform.Renderer.LastCamera);
-        double engine = double.MaxValue, single = double.MaxValue, raw = double.MaxValue, full = double.MaxValue;
+        double engine = double.MaxValue, single = double.MaxValue, raw = double.MaxValue, full = double.MaxValue, rayCast = double.MaxValue;
         float coarseBelow = platform.Renderer.CoarseBelowPixels;
         for (int round = 0; round < s_rounds; round++)
         {
             platform.Renderer.Instancing = true;
             var e = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
+            platform.Renderer.RayCast = true;
+            var c = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
+            platform.Renderer.RayCast = false;
             platform.Renderer.CoarseBelowPixels = 0f;
             var f = Measure.Frames(() => loop.Frame(1f / 60f), Frames);
             platform.Renderer.CoarseBelowPixels = coarseBelow;
@@ -51,6 +54,7 @@ public static class DrawBench
             var b = Measure.Frames(bare.Frame, Frames);
             engine = Math.Min(engine, e.MillisecondsPerFrame);
             full = Math.Min(full, f.MillisecondsPerFrame);
+            rayCast = Math.Min(rayCast, c.MillisecondsPerFrame);
             single = Math.Min(single, s.MillisecondsPerFrame);
             raw = Math.Min(raw, b.MillisecondsPerFrame);
         }
@@ -64,19 +68,24 @@ public static class DrawBench
             "goal <= 0.5x, 0 B/frame");
         var empty = Measure.Frames(() => { Rl.BeginDrawing(); Rl.ClearBackground(Raylib_cs.Color.SkyBlue); Rl.EndDrawing(); }, Frames);
         Measure.Print("draw, an empty frame (clear and swap)", $"{empty.MillisecondsPerFrame:F2} ms", "what every frame costs before drawing");
+        Measure.Print("draw, the same with round shapes ray-cast", $"{rayCast:F2} ms vs {raw:F2} ms = {rayCast / raw:F2}x", "not on by default (its picture below)");
         Measure.Print("draw, the same with full meshes only", $"{full:F2} ms vs {raw:F2} ms = {full / raw:F2}x", "instanced, no coarse forms far off");
         Measure.Print("draw, the same without instancing", $"{single:F2} ms vs {raw:F2} ms = {single / raw:F2}x", "the per-mesh engine path");
-        ComparePictures(loop, bare);
+        ComparePictures(loop, bare, "engine", true);
+        platform.Renderer.RayCast = true;
+        ComparePictures(loop, bare, "raycast", false);
+        platform.Renderer.RayCast = false;
         Effects(loop, renderers);
         World.Reset();
     }
 
     // The engine's picture against the bare loop's: the same meshes, so the same pixels up to rounding.
-    private static void ComparePictures(GameLoop loop, BareLoop bare)
+    // Only the default drawing must pass; the ray-cast one is measured and saved for a look.
+    private static void ComparePictures(GameLoop loop, BareLoop bare, string name, bool mustMatch)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tugfield-bench-draw");
         Directory.CreateDirectory(dir);
-        string engineShot = Path.Combine(dir, "engine.png"), bareShot = Path.Combine(dir, "bare.png");
+        string engineShot = Path.Combine(dir, name + ".png"), bareShot = Path.Combine(dir, "bare.png");
         ScreenCapture.CaptureScreenshot(engineShot);
         loop.Frame(1f / 60f);
         bare.Frame(bareShot);
@@ -98,14 +107,15 @@ public static class DrawBench
                     differ++;
                     Rl.ImageDrawPixel(ref marked, i % a.Width, i / a.Width, new Raylib_cs.Color(255, 0, 255, 255));
                 }
-                Rl.ExportImage(marked, Path.Combine(dir, "differ.png"));
+                Rl.ExportImage(marked, Path.Combine(dir, name == "engine" ? "differ.png" : $"differ-{name}.png"));
                 Rl.UnloadImage(marked);
                 Rl.UnloadImageColors(ca);
                 Rl.UnloadImageColors(cb);
             }
             double share = 100.0 * differ / Math.Max(1, total);
-            Measure.Print("draw, engine picture vs bare picture", $"{share:F2} % of pixels differ by more than 8/255", $"goal: the same picture ({dir})");
-            if (a.Width != b.Width || a.Height != b.Height || share > 1.0)
+            Measure.Print($"draw, {name} picture vs bare picture", $"{share:F2} % of pixels differ by more than 8/255",
+                mustMatch ? $"goal: the same picture ({dir})" : "not checked: the ray-cast rims are not the mesh's yet");
+            if (a.Width != b.Width || a.Height != b.Height || (mustMatch && share > 1.0))
                 throw new InvalidOperationException($"the engine's picture differs from the bare loop's in {share:F2} % of its pixels");
         }
         finally

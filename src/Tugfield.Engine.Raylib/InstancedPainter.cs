@@ -37,6 +37,9 @@ internal sealed unsafe class InstancedPainter : IDisposable
         public float[] Depths;
     }
 
+    /// <summary>The detail that asks for a sphere or capsule to be ray-cast inside a box rather than drawn as its mesh.</summary>
+    public const int RayCast = MeshShapes.Details;
+
     private Group[] _groups = new Group[16];
     private int _groupCount;
     private int[] _order = new int[16];
@@ -134,51 +137,77 @@ internal sealed unsafe class InstancedPainter : IDisposable
             Rlgl.UpdateVertexBuffer(_buffer, data, total * stride, 0);
         }
 
-        var program = shader.Instanced;
-        Rlgl.EnableShader(program.Id);
         var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(shader.InstancedMvp, viewProjection);
         int slot = 0;
-        Rlgl.SetUniform(shader.InstancedTexture, &slot, (int)ShaderUniformDataType.Int, 1);
         Rlgl.ActiveTextureSlot(0);
+        // Ray-cast shapes first: they write their own depth, so nothing drawn before them can spare their
+        // pixels, while what comes after is turned away behind them before it is shaded.
+        bool rayCast = false;
         for (int k = 0; k < _groupCount; k++)
         {
             ref var g = ref _groups[_order[k]];
-            if (g.Count == 0) continue;
-            var mesh = meshes.Get(g.Mesh, g.Detail);
-            float unlit = g.Unlit ? 1f : 0f;
-            Rlgl.SetUniform(shader.InstancedUnlit, &unlit, (int)ShaderUniformDataType.Float, 1);
-            Rlgl.EnableTexture(g.Texture.Id);
-            if (!Rlgl.EnableVertexArray(mesh.VaoId)) continue;
-            Rlgl.EnableVertexBuffer(_buffer);
-            int offset = g.Start * stride;
-            for (uint c = 0; c < 4; c++)
+            if (g.Count == 0 || g.Detail != RayCast) continue;
+            if (!rayCast)
             {
-                uint loc = LitShader.InstanceTransformLocation + c;
-                Rlgl.EnableVertexAttribute(loc);
-                Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, offset + (int)c * 16);
-                Rlgl.SetVertexAttributeDivisor(loc, 1);
+                Rlgl.EnableShader(shader.Impostor.Id);
+                Rlgl.SetUniformMatrix(shader.ImpostorMvp, viewProjection);
+                Rlgl.SetUniform(shader.ImpostorTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+                rayCast = true;
             }
-            Rlgl.EnableVertexAttribute(LitShader.InstanceColorLocation);
-            Rlgl.SetVertexAttribute(LitShader.InstanceColorLocation, 4, GlFloat, false, stride, offset + 64);
-            Rlgl.SetVertexAttributeDivisor(LitShader.InstanceColorLocation, 1);
-            for (uint c = 0; c < 3; c++)
-            {
-                uint loc = LitShader.InstanceNormalLocation + c;
-                Rlgl.EnableVertexAttribute(loc);
-                Rlgl.SetVertexAttribute(loc, 3, GlFloat, false, stride, offset + 80 + (int)c * 12);
-                Rlgl.SetVertexAttributeDivisor(loc, 1);
-            }
-            if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Count);
-            else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, g.Count);
-            // The mesh's vertex array is shared with single draws: leave it as it was.
-            for (uint c = 0; c < 8; c++) Rlgl.DisableVertexAttribute(LitShader.InstanceTransformLocation + c);
-            Rlgl.DisableVertexArray();
+            var box = g.Mesh == MeshKind.Capsule ? new Vector3(0.5f, 1f, 0.5f) : Vector3.One;
+            var size = g.Mesh == MeshKind.Capsule ? new Vector2(0.25f, 0.25f) : new Vector2(0.5f, 0f);
+            Rlgl.SetUniform(shader.ImpostorBox, &box, (int)ShaderUniformDataType.Vec3, 1);
+            Rlgl.SetUniform(shader.ImpostorShape, &size, (int)ShaderUniformDataType.Vec2, 1);
+            var grid = new Vector2(MeshShapes.Segments, MeshShapes.Stacks);
+            Rlgl.SetUniform(shader.ImpostorGrid, &grid, (int)ShaderUniformDataType.Vec2, 1);
+            DrawGroup(ref g, meshes.Get(MeshKind.Cube), shader.ImpostorUnlit, stride);
+        }
+
+        Rlgl.EnableShader(shader.Instanced.Id);
+        Rlgl.SetUniformMatrix(shader.InstancedMvp, viewProjection);
+        Rlgl.SetUniform(shader.InstancedTexture, &slot, (int)ShaderUniformDataType.Int, 1);
+        for (int k = 0; k < _groupCount; k++)
+        {
+            ref var g = ref _groups[_order[k]];
+            if (g.Count == 0 || g.Detail == RayCast) continue;
+            DrawGroup(ref g, meshes.Get(g.Mesh, g.Detail), shader.InstancedUnlit, stride);
         }
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         return total;
+    }
+
+    private void DrawGroup(ref Group g, Mesh mesh, int unlitLocation, int stride)
+    {
+        float unlit = g.Unlit ? 1f : 0f;
+        Rlgl.SetUniform(unlitLocation, &unlit, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.EnableTexture(g.Texture.Id);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
+        Rlgl.EnableVertexBuffer(_buffer);
+        int offset = g.Start * stride;
+        for (uint c = 0; c < 4; c++)
+        {
+            uint loc = LitShader.InstanceTransformLocation + c;
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, stride, offset + (int)c * 16);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        Rlgl.EnableVertexAttribute(LitShader.InstanceColorLocation);
+        Rlgl.SetVertexAttribute(LitShader.InstanceColorLocation, 4, GlFloat, false, stride, offset + 64);
+        Rlgl.SetVertexAttributeDivisor(LitShader.InstanceColorLocation, 1);
+        for (uint c = 0; c < 3; c++)
+        {
+            uint loc = LitShader.InstanceNormalLocation + c;
+            Rlgl.EnableVertexAttribute(loc);
+            Rlgl.SetVertexAttribute(loc, 3, GlFloat, false, stride, offset + 80 + (int)c * 12);
+            Rlgl.SetVertexAttributeDivisor(loc, 1);
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, g.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, g.Count);
+        // The mesh's vertex array is shared with single draws: leave it as it was.
+        for (uint c = 0; c < 8; c++) Rlgl.DisableVertexAttribute(LitShader.InstanceTransformLocation + c);
+        Rlgl.DisableVertexArray();
     }
 
     public void Dispose()

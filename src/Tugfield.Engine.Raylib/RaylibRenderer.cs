@@ -47,6 +47,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public float CoarseBelowPixels { get; set; } = 8f;
 
+    /// <summary>
+    /// Untextured spheres and capsules drawn instanced are ray-cast inside a box (a dozen triangles)
+    /// against the facets of their mesh instead of drawn as the mesh of hundreds; the software
+    /// renderer's vertex stage runs on one thread, its pixels on many. Off by default: the rims still
+    /// differ from the mesh's in about 1.4 % of a crowded picture's pixels.
+    /// </summary>
+    public bool RayCast { get; set; }
+
     /// <summary>The camera of the last drawn frame, in GL space.</summary>
     public Camera3D LastCamera { get; private set; }
 
@@ -248,6 +256,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         float z = Vector3.Dot(m.Translation - _eye, _forward);
         float pixels = z > 0f ? reach * _pixelsAtUnitDepth / z : float.MaxValue;
         int detail = pixels >= CoarseBelowPixels ? 0 : pixels * 2f >= CoarseBelowPixels ? 1 : 2;
+        // The box a ray-cast shape is drawn in reaches past its bounding sphere: keep the eye well outside it.
+        if (RayCast && r.Mesh is (MeshKind.Sphere or MeshKind.Capsule) && z > 2f * reach + _near
+            && (material is null || material.Texture is null))
+            detail = InstancedPainter.RayCast;
         if (material is null) _instanced.Add(r.Mesh, detail, TextureCache.White, false, m, Colors.ToRaylib(s_unassigned), depth, reach);
         else _instanced.Add(r.Mesh, detail, _textures.Get(material.Texture), material.Unlit, m, Colors.ToRaylib(material.Color), depth, reach);
     }

@@ -5,8 +5,11 @@ namespace Tugfield.Engine;
 /// <summary>Builds the triangles of every <see cref="MeshKind"/>; see the kind for sizes and facing.</summary>
 public static class MeshShapes
 {
-    private const int Segments = 28;
-    private const int Stacks = 16;
+    /// <summary>Columns of longitude of round shapes in their full form.</summary>
+    public const int Segments = 28;
+
+    /// <summary>Rows of latitude of round shapes in their full form (a capsule adds its straight band).</summary>
+    public const int Stacks = 16;
     // Round shapes far off cover a few pixels: their coarser forms have a fraction of the vertices.
     private static readonly (int Segments, int Stacks)[] s_details = [(Segments, Stacks), (16, 10), (8, 6)];
 
