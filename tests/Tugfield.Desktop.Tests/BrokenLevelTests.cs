@@ -3,8 +3,7 @@ using Xunit.Abstractions;
 namespace Tugfield.Desktop.Tests;
 
 /// <summary>A copy of the program whose first level scene is broken: the boot scene loads, the level it asks for cannot.</summary>
-[Collection(XServerCollection.Name)]
-public sealed class BrokenLevelTests : IDisposable
+public sealed class BrokenLevelTests : IDisposable, IClassFixture<XServer>
 {
     private readonly XServer _x;
     private readonly ITestOutputHelper _output;

@@ -4,43 +4,123 @@ using Xunit.Abstractions;
 
 namespace Tugfield.Desktop.Tests;
 
-/// <summary>The real window driven by xdotool: its remembered place, fullscreen, and a level played with the keys alone.</summary>
-[Collection(XServerCollection.Name)]
-public sealed class DesktopComfortTests : IDisposable
+/// <summary>
+/// The real window driven by xdotool: its remembered place, fullscreen, and a level played with the keys alone.
+/// Each long run has a class of its own, so they run side by side, each on its own X server.
+/// </summary>
+public abstract class DesktopComfortTests : IDisposable
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(90);
 
     private readonly XServer _x;
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"tugfield-comfort-{Guid.NewGuid():N}");
 
-    public DesktopComfortTests(XServer x, ITestOutputHelper output)
+    protected ITestOutputHelper Output { get; }
+
+    protected string Dir { get; } = Path.Combine(Path.GetTempPath(), $"tugfield-comfort-{Guid.NewGuid():N}");
+
+    protected DesktopComfortTests(XServer x, ITestOutputHelper output)
     {
         _x = x;
-        _output = output;
-        Directory.CreateDirectory(_dir);
+        Output = output;
+        Directory.CreateDirectory(Dir);
     }
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose()
+    {
+        Directory.Delete(Dir, true);
+        GC.SuppressFinalize(this);
+    }
 
-    private string Data => Path.Combine(_dir, "data");
+    // The default window's shape at a quarter of its pixels, for the runs that look at no picture: a level
+    // takes the same time to play, and the software renderer leaves the machine to the tests beside it.
+    protected const string SmallWindow = "270x480";
 
-    private string WindowFile => Path.Combine(Data, "window.json");
+    protected string Display => _x.Display;
 
+    protected string Data => Path.Combine(Dir, "data");
+
+    protected string WindowFile => Path.Combine(Data, "window.json");
+
+    // Held across a few frames, as a finger on a key: a press and release inside one frame can be missed,
+    // and a fullscreen window on a busy machine draws only a few frames a second.
+    protected void Press(string window, string keys)
+    {
+        Xdotool("keydown", "--window", window, keys);
+        Thread.Sleep(300);
+        Xdotool("keyup", "--window", window, keys);
+        Thread.Sleep(800);
+    }
+
+    protected static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
+
+    protected static bool Logged(string path, string text) => Read(path).Contains(text, StringComparison.Ordinal);
+
+    // Closing through the window manager's close request, as a player's click on the title bar's cross.
+    protected void Close(ProgramRun run, string window)
+    {
+        WindowClose.Request(Display, window);
+        int code = run.WaitForExit(s_patience);
+        Output.WriteLine($"exit {code}\nstderr:\n{run.StandardError}");
+    }
+
+    /// <summary>The window's geometry once it reads <paramref name="size"/>, or as it reads after some seconds of waiting: a busy program answers a key a few frames late.</summary>
+    protected string AwaitGeometry(string window, string size)
+    {
+        var watch = Stopwatch.StartNew();
+        string geometry;
+        while (!(geometry = Xdotool("getwindowgeometry", window).Output).Contains(size, StringComparison.Ordinal) && watch.Elapsed < TimeSpan.FromSeconds(20))
+            Thread.Sleep(100);
+        // The program sees its new size a frame after the server does.
+        Thread.Sleep(300);
+        return geometry;
+    }
+
+    protected string WaitForWindow(ProgramRun run)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
+            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
+            if (code == 0 && found.Length > 0)
+            {
+                Thread.Sleep(700);
+                return found.Split('\n')[0].Trim();
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("no window named Tugfield appeared");
+    }
+
+    protected (int Code, string Output) Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+}
+
+/// <summary>The window opens where and as large as it was left, and F11 or Alt+Enter covers the screen.</summary>
+public sealed class WindowPlaceTests(XServer x, ITestOutputHelper output) : DesktopComfortTests(x, output), IClassFixture<XServer>
+{
     [XvfbFact(needsXdotool: true)]
     public void TheWindowOpensWhereAndAsLargeAsItWasLeftAndF11CoversTheScreen()
     {
-        using (var first = ProgramRun.Start(_x.Display, "--scene", "Showcase", "--mute", "--data-dir", Data, "--frames", "100000"))
+        using (var first = ProgramRun.Start(Display, "--scene", "Showcase", "--mute", "--data-dir", Data, "--frames", "100000"))
         {
             string window = WaitForWindow(first);
             Xdotool("windowsize", window, "600", "700");
             Xdotool("windowmove", window, "120", "80");
             Thread.Sleep(800);
             Press(window, "F11");
-            var (_, covering) = Xdotool("getwindowgeometry", window);
+            var covering = AwaitGeometry(window, "1280x1024");
             Press(window, "F11");
-            var (_, back) = Xdotool("getwindowgeometry", window);
-            _output.WriteLine($"{covering}\n{back}");
+            var back = AwaitGeometry(window, "600x700");
+            Output.WriteLine($"{covering}\n{back}");
             Assert.Contains("1280x1024", covering);
             Assert.Contains("600x700", back);
             Close(first, window);
@@ -54,14 +134,15 @@ public sealed class DesktopComfortTests : IDisposable
         var progress = Path.Combine(Data, "prefs.json");
         Assert.True(!File.Exists(progress) || !File.ReadAllText(progress).Contains("width"), "the window's place leaked into the progress file");
 
-        var shot = Path.Combine(_dir, "second.png");
-        using (var second = ProgramRun.Start(_x.Display, "--scene", "Showcase", "--mute", "--data-dir", Data, "--frames", "100000", "--screenshot", shot))
+        var shot = Path.Combine(Dir, "second.png");
+        using (var second = ProgramRun.Start(Display, "--scene", "Showcase", "--mute", "--data-dir", Data, "--frames", "100000", "--screenshot", shot))
         {
             string window = WaitForWindow(second);
             var (_, geometry) = Xdotool("getwindowgeometry", window);
-            _output.WriteLine(geometry);
+            Output.WriteLine(geometry);
             Assert.Contains("600x700", geometry);
             Press(window, "alt+Return");
+            AwaitGeometry(window, "1280x1024");
             Close(second, window);
         }
         var png = Png.Load(shot);
@@ -73,12 +154,17 @@ public sealed class DesktopComfortTests : IDisposable
             Assert.Equal(600, doc.RootElement.GetProperty("width").GetInt32());
         }
     }
+}
 
+/// <summary>A level won, and the next one started, with the keyboard alone.</summary>
+public sealed class KeysAloneTests(XServer x, ITestOutputHelper output) : DesktopComfortTests(x, output), IClassFixture<XServer>
+{
     [XvfbFact(needsXdotool: true)]
     public void TheKeysAloneWinTheFirstLevelAndContinueToTheNext()
     {
-        var record = Path.Combine(_dir, "keys.txt");
-        using var run = ProgramRun.Start(_x.Display, "--mute", "--reset", "--seed", "3", "--data-dir", Data, "--frames", "100000", "--record", record);
+        var record = Path.Combine(Dir, "keys.txt");
+        using var run = ProgramRun.Start(Display, "--mute", "--reset", "--seed", "3", "--data-dir", Data, "--frames", "100000", "--record", record,
+            "--size", SmallWindow);
         string window = WaitForWindow(run);
         var analytics = Path.Combine(Data, "analytics.jsonl");
         var watch = Stopwatch.StartNew();
@@ -104,22 +190,27 @@ public sealed class DesktopComfortTests : IDisposable
             Thread.Sleep(700);
         }
         Close(run, window);
-        _output.WriteLine(Read(analytics));
+        Output.WriteLine(Read(analytics));
         Assert.True(Logged(analytics, "\"level_started\",\"level\":\"2\""), "Enter on the win panel did not continue to level 2");
         // Every key reached the game as touches, so a recording holds them.
         var lines = File.ReadAllLines(record);
         Assert.Contains(lines, l => l.Contains(" move "));
         Assert.True(lines.Count(l => l.EndsWith(" up", StringComparison.Ordinal)) >= round, $"{round} throws, recorded:\n{string.Join('\n', lines)}");
     }
+}
 
+/// <summary>The fail panel answers Enter.</summary>
+public sealed class FailPanelTests(XServer x, ITestOutputHelper output) : DesktopComfortTests(x, output), IClassFixture<XServer>
+{
     [XvfbFact(needsXdotool: true)]
     public void EnterOnTheFailPanelRetriesTheLevel()
     {
-        using var run = ProgramRun.Start(_x.Display, "--mute", "--reset", "--seed", "2", "--data-dir", Data, "--frames", "100000", "--verbose");
+        using var run = ProgramRun.Start(Display, "--mute", "--reset", "--seed", "26", "--data-dir", Data, "--frames", "100000", "--verbose",
+            "--size", SmallWindow);
         string window = WaitForWindow(run);
         var analytics = Path.Combine(Data, "analytics.jsonl");
         Press(window, "Return");
-        // Nobody throws for blue, so red takes the level.
+        // Nobody throws for blue, so red takes the level (with seed 26 in about 19 s of play, among the quickest of 30 seeds).
         var watch = Stopwatch.StartNew();
         while (!Logged(analytics, "\"completed\":false") && watch.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(250);
         Assert.True(Logged(analytics, "\"completed\":false"), $"red did not win the idle level in {watch.Elapsed}:\n{Read(analytics)}");
@@ -133,54 +224,5 @@ public sealed class DesktopComfortTests : IDisposable
         var lines = run.StandardOutput.Split('\n');
         int started = lines.Count(l => l.Contains("[GAME MANAGER] Level Started", StringComparison.Ordinal));
         Assert.True(started == 2, $"the level started {started} times:\n{string.Join('\n', lines.Where(l => l.Contains("[GAME MANAGER]", StringComparison.Ordinal)))}");
-    }
-
-    // Held across a few frames, as a finger on a key: a press and release inside one frame can be missed.
-    private void Press(string window, string keys)
-    {
-        Xdotool("keydown", "--window", window, keys);
-        Thread.Sleep(150);
-        Xdotool("keyup", "--window", window, keys);
-        Thread.Sleep(800);
-    }
-
-    private static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
-
-    private static bool Logged(string path, string text) => Read(path).Contains(text, StringComparison.Ordinal);
-
-    // Closing through the window manager's close request, as a player's click on the title bar's cross.
-    private void Close(ProgramRun run, string window)
-    {
-        WindowClose.Request(_x.Display, window);
-        int code = run.WaitForExit(s_patience);
-        _output.WriteLine($"exit {code}\nstderr:\n{run.StandardError}");
-    }
-
-    private string WaitForWindow(ProgramRun run)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
-            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
-            if (code == 0 && found.Length > 0)
-            {
-                Thread.Sleep(700);
-                return found.Split('\n')[0].Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("no window named Tugfield appeared");
-    }
-
-    private (int Code, string Output) Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _x.Display;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd().Trim();
-        p.WaitForExit();
-        return (p.ExitCode, output);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Tugfield.Desktop.Tests;
@@ -67,6 +68,15 @@ public sealed class ProgramRun : IDisposable
     }
 
     public bool HasExited => _process.HasExited;
+
+    /// <summary>Asks the program to stop as a service manager does (SIGTERM): it ends the frame in hand and shuts down as a finished run would.</summary>
+    public void Terminate()
+    {
+        if (!_process.HasExited) _ = Kill(_process.Id, 15);
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     public string StandardOutput { get { lock (_out) return _out.ToString(); } }
 

@@ -47,12 +47,17 @@ public static class SoundRecording
     /// </summary>
     public static double BestMatch(short[] recording, short[] clip) => BestMatch(ToDouble(recording), clip);
 
-    public static double BestMatch(double[] recording, short[] clip)
+    public static double BestMatch(double[] recording, short[] clip) => BestMatchAt(recording, clip).Match;
+
+    /// <summary>The best match, as <see cref="BestMatch(double[], short[])"/>, and the sample it starts at.</summary>
+    public static (double Match, int At) BestMatchAt(double[] recording, short[] clip)
     {
         var (ncc, _) = Correlate(recording, clip);
         double best = 0;
-        foreach (var v in ncc) best = Math.Max(best, v);
-        return best;
+        int at = 0;
+        for (int i = 0; i < ncc.Length; i++)
+            if (ncc[i] > best) (best, at) = (ncc[i], i);
+        return (best, at);
     }
 
     /// <summary>
@@ -117,7 +122,8 @@ public static class SoundRecording
         return (ncc, gain);
     }
 
-    // Iterative radix-2 transform in place; the inverse leaves the 1/n to the caller.
+    // Iterative radix-2 transform in place; the inverse leaves the 1/n to the caller. The turning
+    // factors come from one table per size: exact, and cheaper than stepping them by multiplication.
     private static void Fft(Complex[] x, bool inverse)
     {
         int n = x.Length;
@@ -128,22 +134,33 @@ public static class SoundRecording
             j ^= bit;
             if (i < j) (x[i], x[j]) = (x[j], x[i]);
         }
+        var turns = Turns(n);
         for (int len = 2; len <= n; len <<= 1)
         {
-            double angle = 2 * Math.PI / len * (inverse ? 1 : -1);
-            var step = new Complex(Math.Cos(angle), Math.Sin(angle));
+            int half = len / 2, stride = n / len;
             for (int i = 0; i < n; i += len)
             {
-                var w = Complex.One;
-                for (int k = 0; k < len / 2; k++)
+                for (int k = 0; k < half; k++)
                 {
+                    var w = turns[k * stride];
+                    if (inverse) w = Complex.Conjugate(w);
                     var u = x[i + k];
-                    var v = x[i + k + len / 2] * w;
+                    var v = x[i + k + half] * w;
                     x[i + k] = u + v;
-                    x[i + k + len / 2] = u - v;
-                    w *= step;
+                    x[i + k + half] = u - v;
                 }
             }
         }
+    }
+
+    [ThreadStatic] private static Complex[]? t_turns;
+
+    // e^(-2πik/n) for k below n/2.
+    private static Complex[] Turns(int n)
+    {
+        if (t_turns is { } cached && cached.Length == n / 2) return cached;
+        var turns = new Complex[n / 2];
+        for (int k = 0; k < turns.Length; k++) turns[k] = Complex.FromPolarCoordinates(1, -2 * Math.PI * k / n);
+        return t_turns = turns;
     }
 }

@@ -84,9 +84,10 @@ public sealed class SoundSink : IDisposable
         {
             if (!p.HasExited)
             {
-                // An interrupt lets parec flush what it holds; a kill would lose the tail.
+                // An interrupt lets parec flush what it holds; a kill would lose the tail. The server
+                // never ends by itself, so waiting for it first would only cost the whole timeout.
                 if (gently) Process.Start("kill", ["-INT", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])?.WaitForExit(5000);
-                if (!p.WaitForExit(5000)) p.Kill();
+                if (!gently || !p.WaitForExit(5000)) p.Kill();
                 p.WaitForExit(5000);
             }
         }

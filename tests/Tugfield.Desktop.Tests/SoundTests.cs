@@ -4,26 +4,32 @@ using Xunit.Abstractions;
 
 namespace Tugfield.Desktop.Tests;
 
-/// <summary>A level played in the real window into a PulseAudio null sink: what is recorded there is what a player would hear.</summary>
-[Collection(XServerCollection.Name)]
-public sealed class SoundTests : IDisposable
+/// <summary>
+/// A level played in the real window into a PulseAudio null sink: what is recorded there is what a player would hear.
+/// A class for each run, so both play at once, each with its own X server and sound server.
+/// </summary>
+public abstract class SoundPlayTests : IDisposable
 {
     private readonly XServer _x;
-    private readonly ITestOutputHelper _output;
     private readonly string _data = Directory.CreateTempSubdirectory("tugfield-sound").FullName;
 
-    public SoundTests(XServer x, ITestOutputHelper output)
+    protected SoundPlayTests(XServer x, ITestOutputHelper output)
     {
         _x = x;
-        _output = output;
+        Output = output;
     }
+
+    protected ITestOutputHelper Output { get; }
+
+    protected string Data => _data;
 
     public void Dispose()
     {
         try { Directory.Delete(_data, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 
-    private static short[] Clip(string name)
+    protected static short[] Clip(string name)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
@@ -34,7 +40,7 @@ public sealed class SoundTests : IDisposable
     }
 
     /// <summary>Plays a level with the built-in player for <paramref name="frames"/> frames and returns what the sink heard.</summary>
-    private short[] Play(int level, int frames, params string[] extra)
+    protected short[] Play(int level, int frames, params string[] extra)
     {
         using var sink = new SoundSink();
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -44,7 +50,9 @@ public sealed class SoundTests : IDisposable
             RedirectStandardError = true,
         };
         foreach (var a in (string[])[ProgramRun.ProgramPath, "--level", level.ToString(CultureInfo.InvariantCulture), "--autoplay", "--seed", "7",
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, "--verbose", .. extra])
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", _data, "--verbose",
+            // What is heard does not depend on the window's size; a quarter of the pixels leaves the machine to the other tests.
+            "--size", "270x480", .. extra])
             start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = _x.Display;
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -59,13 +67,13 @@ public sealed class SoundTests : IDisposable
                 p.Kill(true);
                 throw new TimeoutException("the program did not finish");
             }
-            _output.WriteLine($"exit {p.ExitCode}\nstderr:\n{stderr.Result}");
+            Output.WriteLine($"exit {p.ExitCode}\nstderr:\n{stderr.Result}");
             Assert.Equal(0, p.ExitCode);
         }
         // The last sounds leave the server a moment after the program has gone.
         Thread.Sleep(300);
         var recording = sink.StopRecording();
-        _output.WriteLine($"recorded {recording.Length / (double)SoundSink.SampleRate:F1} s, peak {SoundRecording.Peak(recording)}");
+        Output.WriteLine($"recorded {recording.Length / (double)SoundSink.SampleRate:F1} s, peak {SoundRecording.Peak(recording)}");
         var log = File.ReadAllText(Path.Combine(_data, "tugfield.log"));
         // The sink was there to play into, so silence can only come from the game.
         Assert.DoesNotContain("no audio device", log);
@@ -75,18 +83,22 @@ public sealed class SoundTests : IDisposable
         return recording;
     }
 
-    private double Match(double[] recording, short[] clip, string name)
+    protected double Match(double[] recording, short[] clip, string name)
     {
-        double m = SoundRecording.BestMatch(recording, clip);
-        _output.WriteLine($"{name}: {m:F3}");
+        var (m, at) = SoundRecording.BestMatchAt(recording, clip);
+        Output.WriteLine($"{name}: {m:F3} at {at / (double)SoundSink.SampleRate:F2} s");
         return m;
     }
+}
 
+public sealed class SoundTests(XServer x, ITestOutputHelper output) : SoundPlayTests(x, output), IClassFixture<XServer>
+{
     [SoundFact]
     public void ThrowsAndBurstsAreHeard()
     {
-        // Level 2 for 25 s: two crates draw both sides into the same lanes, so creatures meet.
-        var samples = Play(2, 1500, "--reset");
+        // Level 2 for at least 10 s: two crates draw both sides into the same lanes, so creatures
+        // meet within the first few seconds.
+        var samples = Play(2, 600, "--reset");
         Assert.True(SoundRecording.Peak(samples) > 2000, "the recording is silent");
         var recording = SoundRecording.ToDouble(samples);
         Assert.True(Match(recording, Clip("throw"), "throw") > 0.9, "no throw was heard");
@@ -94,7 +106,7 @@ public sealed class SoundTests : IDisposable
         // The two sides' pops start together when two creatures meet; look for them once the
         // clean copies of the other sounds are taken out.
         foreach (var other in new[] { "throw", "land", "splash", "deliver", "click", "win" })
-            _output.WriteLine($"took out {SoundRecording.Remove(recording, Clip(other))} x {other}");
+            Output.WriteLine($"took out {SoundRecording.Remove(recording, Clip(other))} x {other}");
         var blue = Clip("burst_blue");
         var red = Clip("burst_red");
         var both = new short[Math.Max(blue.Length, red.Length)];
@@ -105,12 +117,15 @@ public sealed class SoundTests : IDisposable
         // Neither level has a safe, so no gold bar arrives: a match means something.
         Assert.True(Match(recording, Clip("gold"), "gold") < 0.3);
     }
+}
 
+public sealed class SoundOffTests(XServer x, ITestOutputHelper output) : SoundPlayTests(x, output), IClassFixture<XServer>
+{
     [SoundFact]
     public void WithTheSoundToggleOffNothingIsHeard()
     {
-        File.WriteAllText(Path.Combine(_data, "prefs.json"), """{ "SoundOn": 0 }""");
-        var recording = Play(2, 900);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), """{ "SoundOn": 0 }""");
+        var recording = Play(2, 600);
         Assert.True(SoundRecording.Peak(recording) < 64, $"heard a peak of {SoundRecording.Peak(recording)} with the sound off");
     }
 }

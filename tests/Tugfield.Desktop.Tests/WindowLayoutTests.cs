@@ -6,8 +6,11 @@ namespace Tugfield.Desktop.Tests;
 /// Wide windows in the real program: both throwers are drawn whole, inside the window, and no
 /// line of text or score badge crosses the rows they stand in, before play and during it.
 /// </summary>
-[Collection(XServerCollection.Name)]
-public sealed class WindowLayoutTests : IDisposable
+// Alone, after the rest: a shot is taken a number of frames into play, and in a window a frame lasts as long
+// as the machine takes to draw it. Beside the other windows 40 frames of play can last long enough for the
+// red thrower to lift a creature into the rows above it, which then reads as interface.
+[Collection(QuietMachine.Name)]
+public sealed class WindowLayoutTests : IDisposable, IClassFixture<XServer>
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
@@ -29,6 +32,7 @@ public sealed class WindowLayoutTests : IDisposable
     [InlineData(1000, 600)]
     public void ALandscapeWindowShowsBothThrowersClearOfTheInterface(int width, int height)
     {
+        // One after the other: a second window beside the play run would slow its frames, and so stretch its play.
         var start = Shot(width, height, "start", tap: false);
         var play = Shot(width, height, "play", tap: true);
 

@@ -4,8 +4,8 @@ using Xunit.Abstractions;
 namespace Tugfield.Desktop.Tests;
 
 /// <summary>Window starts against fresh X servers that reset when their last client leaves, as xvfb-run starts them.</summary>
-// In the window tests' collection: its busy loops must not slow a window test that waits on real input.
-[Collection(XServerCollection.Name)]
+// Alone, after the rest: its busy loops must not slow a window test that waits on real input.
+[Collection(QuietMachine.Name)]
 public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-starts").FullName;

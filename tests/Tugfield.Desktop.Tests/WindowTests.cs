@@ -4,38 +4,115 @@ using Xunit.Abstractions;
 
 namespace Tugfield.Desktop.Tests;
 
-[Collection(XServerCollection.Name)]
-public sealed class WindowTests : IDisposable
+/// <summary>The program in a real window; the classes below run side by side, each on its own X server.</summary>
+public abstract class WindowTests : IDisposable
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
     private readonly XServer _x;
-    private readonly ITestOutputHelper _output;
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), $"tugfield-desktop-{Guid.NewGuid():N}");
 
-    public WindowTests(XServer x, ITestOutputHelper output)
+    protected WindowTests(XServer x, ITestOutputHelper output)
     {
         _x = x;
-        _output = output;
-        Directory.CreateDirectory(_dir);
+        Output = output;
+        Directory.CreateDirectory(Dir);
     }
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    protected ITestOutputHelper Output { get; }
 
-    private string[] Args(params string[] extra) => ["--scene", "Showcase", "--data-dir", Path.Combine(_dir, "data"), .. extra];
+    protected string Dir { get; } = Path.Combine(Path.GetTempPath(), $"tugfield-desktop-{Guid.NewGuid():N}");
 
-    private int Run(ProgramRun run)
+    protected string Display => _x.Display;
+
+    public void Dispose()
+    {
+        Directory.Delete(Dir, true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected string[] Args(params string[] extra) => ["--scene", "Showcase", "--data-dir", Path.Combine(Dir, "data"), .. extra];
+
+    protected int Run(ProgramRun run)
     {
         int code = run.WaitForExit(s_patience);
-        _output.WriteLine($"exit {code}\nstdout:\n{run.StandardOutput}\nstderr:\n{run.StandardError}");
+        Output.WriteLine($"exit {code}\nstdout:\n{run.StandardOutput}\nstderr:\n{run.StandardError}");
         return code;
     }
 
+    // The resume button's green (about 53, 199, 89), told apart from the field's lighter grass (about 108, 184, 101) behind it.
+    protected static bool IsResumeGreen(byte r, byte g, byte b) => r < 85 && g > 160 && b < 125;
+
+    /// <summary>Waits until a verbose run has printed <paramref name="line"/> as a line of its own; fails when it ends or takes too long first.</summary>
+    protected static void AwaitLine(ProgramRun run, string line)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!Printed(run, line) && !run.HasExited && clock.Elapsed < s_patience) Thread.Sleep(50);
+        Assert.True(Printed(run, line), $"no '{line}' from the program in {clock.Elapsed}:\n{run.StandardError}");
+    }
+
+    private static bool Printed(ProgramRun run, string line) => run.StandardOutput.Contains($"\n{line}\n", StringComparison.Ordinal) || run.StandardOutput.StartsWith(line + "\n", StringComparison.Ordinal);
+
+    protected static (float X, float Y) Point(string line)
+    {
+        var p = line.Split(' ');
+        return (float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
+    }
+
+    protected string WaitForWindow(ProgramRun run)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
+            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
+            if (code == 0 && found.Length > 0)
+            {
+                // Let it draw a few frames before the pointer arrives.
+                Thread.Sleep(500);
+                return found.Split('\n')[0].Trim();
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("no window named Tugfield appeared");
+    }
+
+    protected (int Code, string Output) Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+
+    protected readonly record struct Blob(int Count, float X);
+
+    protected static Blob Centroid(Png png, int top, int bottom, Func<int, int, int, bool> match)
+    {
+        long sum = 0;
+        int count = 0;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                if (!match(r, g, b)) continue;
+                sum += x;
+                count++;
+            }
+        return new Blob(count, count == 0 ? float.NaN : (float)sum / count);
+    }
+}
+
+/// <summary>What a window draws, what it says, and the real mouse.</summary>
+public sealed class WindowDrawingTests(XServer x, ITestOutputHelper output) : WindowTests(x, output), IClassFixture<XServer>
+{
     [XvfbFact]
     public void TheShowcaseDrawsSkyGroundShapesAndTitle()
     {
-        var shot = Path.Combine(_dir, "shots", "showcase.png");
-        using var run = ProgramRun.Start(_x.Display, Args("--frames", "60", "--screenshot", shot, "--mute"));
+        var shot = Path.Combine(Dir, "shots", "showcase.png");
+        using var run = ProgramRun.Start(Display, Args("--frames", "60", "--screenshot", shot, "--mute"));
         Assert.Equal(0, Run(run));
         var png = Png.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -66,8 +143,8 @@ public sealed class WindowTests : IDisposable
     [XvfbFact]
     public void TheTitleIsDrawnInWhiteAtTheTop()
     {
-        var shot = Path.Combine(_dir, "title.png");
-        using var run = ProgramRun.Start(_x.Display, Args("--frames", "30", "--screenshot", shot, "--mute"));
+        var shot = Path.Combine(Dir, "title.png");
+        using var run = ProgramRun.Start(Display, Args("--frames", "30", "--screenshot", shot, "--mute"));
         Assert.Equal(0, Run(run));
         var png = Png.Load(shot);
         // The title's rectangle: 90 to 310 canvas units below the top of a 1080-wide canvas, so 45 to 155 pixels here.
@@ -84,7 +161,7 @@ public sealed class WindowTests : IDisposable
     [XvfbFact]
     public void MutedRunsWriteNoErrorLines()
     {
-        using var run = ProgramRun.Start(_x.Display, Args("--frames", "90", "--mute"));
+        using var run = ProgramRun.Start(Display, Args("--frames", "90", "--mute"));
         Assert.Equal(0, Run(run));
         Assert.Equal("", run.StandardError.Trim());
         Assert.Equal("", run.StandardOutput.Trim());
@@ -93,7 +170,7 @@ public sealed class WindowTests : IDisposable
     [XvfbFact]
     public void WithoutASoundCardAtMostOneLineSaysSo()
     {
-        using var run = ProgramRun.Start(_x.Display, Args("--frames", "90"));
+        using var run = ProgramRun.Start(Display, Args("--frames", "90"));
         Assert.Equal(0, Run(run));
         var lines = (run.StandardError + run.StandardOutput).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.True(lines.Length <= 1, $"the run wrote {lines.Length} lines");
@@ -103,8 +180,8 @@ public sealed class WindowTests : IDisposable
     [XvfbFact(needsXdotool: true)]
     public void ADragWithTheRealMouseReachesTheGameAndClosingTheWindowQuits()
     {
-        var record = Path.Combine(_dir, "touches.txt");
-        using var run = ProgramRun.Start(_x.Display, Args("--frames", "3000", "--mute", "--record", record));
+        var record = Path.Combine(Dir, "touches.txt");
+        using var run = ProgramRun.Start(Display, Args("--frames", "3000", "--mute", "--record", record));
         string window = WaitForWindow(run);
         Xdotool("mousemove", "--window", window, "270", "300");
         Thread.Sleep(300);
@@ -115,10 +192,10 @@ public sealed class WindowTests : IDisposable
         Xdotool("mouseup", "1");
         Thread.Sleep(300);
         // Esc pauses; the window's close request is the way out.
-        WindowClose.Request(_x.Display, window);
+        WindowClose.Request(Display, window);
         Assert.Equal(0, Run(run));
         var lines = File.ReadAllLines(record);
-        _output.WriteLine(string.Join('\n', lines));
+        Output.WriteLine(string.Join('\n', lines));
         var down = Assert.Single(lines, l => l.Contains(" down "));
         // Window pixels with y up: 300 from the top of 960 is 660 from the bottom. On a busy
         // machine the press and the drag can land in one frame, so the press may be seen at
@@ -129,16 +206,24 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((330f, 600f), (MathF.Round(last.X), MathF.Round(last.Y)));
         Assert.Contains(lines, l => l.EndsWith(" up", StringComparison.Ordinal));
     }
+}
 
+public sealed class EscPauseTests(XServer x, ITestOutputHelper output) : WindowTests(x, output), IClassFixture<XServer>
+{
     [XvfbFact(needsXdotool: true)]
     public void EscInALevelOpensThePausePanelInsteadOfQuitting()
     {
-        var shot = Path.Combine(_dir, "shots", "pause.png");
-        using var run = ProgramRun.Start(_x.Display, ["--level", "1", "--reset", "--data-dir", Path.Combine(_dir, "data"),
-            "--frames", "600", "--screenshot", shot, "--mute"]);
+        var shot = Path.Combine(Dir, "shots", "pause.png");
+        using var run = ProgramRun.Start(Display, ["--level", "1", "--reset", "--data-dir", Path.Combine(Dir, "data"),
+            "--frames", "100000", "--screenshot", shot, "--mute", "--verbose"]);
         string window = WaitForWindow(run);
         Xdotool("mousemove", "--window", window, "270", "300");
         Xdotool("key", "Escape");
+        AwaitLine(run, "paused");
+        // The panel's opening runs on the clock; then the window's close request ends the run and takes the picture.
+        Thread.Sleep(1000);
+        Assert.False(run.HasExited, $"Esc ended the run:\n{run.StandardError}");
+        WindowClose.Request(Display, window);
         Assert.Equal(0, Run(run));
         var png = Png.Load(shot);
 
@@ -146,81 +231,34 @@ public sealed class WindowTests : IDisposable
         var (r, g, b, _) = png[28, 810];
         Assert.True(IsResumeGreen(r, g, b), $"at the resume button the picture is ({r}, {g}, {b})");
     }
+}
 
+public sealed class FocusPauseTests(XServer x, ITestOutputHelper output) : WindowTests(x, output), IClassFixture<XServer>
+{
     [XvfbTheory(needsXdotool: true)]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void AWindowThatLosesTheFocusItHadPausesUnlessTheBuiltInPlayerPlays(bool autoplay, bool pauses)
     {
-        var shot = Path.Combine(_dir, "shots", "focus.png");
-        string[] args = ["--level", "1", "--reset", "--data-dir", Path.Combine(_dir, "data"), "--frames", "420", "--screenshot", shot, "--mute"];
-        using var run = ProgramRun.Start(_x.Display, autoplay ? [.. args, "--autoplay"] : args);
+        var shot = Path.Combine(Dir, "shots", "focus.png");
+        string[] args = ["--level", "1", "--reset", "--data-dir", Path.Combine(Dir, "data"), "--frames", "100000", "--screenshot", shot, "--mute", "--verbose"];
+        using var run = ProgramRun.Start(Display, autoplay ? [.. args, "--autoplay"] : args);
         string window = WaitForWindow(run);
         Xdotool("windowfocus", "--sync", window);
         Thread.Sleep(500);
         var (_, root) = Xdotool("search", "--maxdepth", "0", "--name", ".*");
         Xdotool("windowfocus", root.Split('\n')[0].Trim());
+        if (pauses) AwaitLine(run, "paused");
+        // Seconds of play with the focus gone: for a pause that must not come, or for the panel to open.
+        Thread.Sleep(2000);
+        Assert.False(run.HasExited, $"the run ended by itself:\n{run.StandardError}");
+        WindowClose.Request(Display, window);
         Assert.Equal(0, Run(run));
         // The built-in player may be on a win panel by the last frame, so the log decides, not a pixel.
-        bool paused = File.ReadAllLines(Path.Combine(_dir, "data", "tugfield.log")).Contains("paused");
+        bool paused = File.ReadAllLines(Path.Combine(Dir, "data", "tugfield.log")).Contains("paused");
         Assert.Equal(pauses, paused);
         if (!pauses) return;
         var (r, g, b, _) = Png.Load(shot)[28, 810];
         Assert.True(IsResumeGreen(r, g, b), $"at the resume button's spot the picture is ({r}, {g}, {b})");
-    }
-
-    // The resume button's green (about 53, 199, 89), told apart from the field's lighter grass (about 108, 184, 101) behind it.
-    private static bool IsResumeGreen(byte r, byte g, byte b) => r < 85 && g > 160 && b < 125;
-
-    private static (float X, float Y) Point(string line)
-    {
-        var p = line.Split(' ');
-        return (float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
-    }
-
-    private string WaitForWindow(ProgramRun run)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
-            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
-            if (code == 0 && found.Length > 0)
-            {
-                // Let it draw a few frames before the pointer arrives.
-                Thread.Sleep(500);
-                return found.Split('\n')[0].Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("no window named Tugfield appeared");
-    }
-
-    private (int Code, string Output) Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = _x.Display;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd().Trim();
-        p.WaitForExit();
-        return (p.ExitCode, output);
-    }
-
-    private readonly record struct Blob(int Count, float X);
-
-    private static Blob Centroid(Png png, int top, int bottom, Func<int, int, int, bool> match)
-    {
-        long sum = 0;
-        int count = 0;
-        for (int y = top; y < bottom; y++)
-            for (int x = 0; x < png.Width; x++)
-            {
-                var (r, g, b, _) = png[x, y];
-                if (!match(r, g, b)) continue;
-                sum += x;
-                count++;
-            }
-        return new Blob(count, count == 0 ? float.NaN : (float)sum / count);
     }
 }

@@ -2,19 +2,33 @@ using System.Diagnostics;
 
 namespace Tugfield.Desktop.Tests;
 
-/// <summary>The X display for the window tests: the one in DISPLAY, or a private Xvfb started for the test run and stopped after it.</summary>
+/// <summary>
+/// The X display of one test class: a private Xvfb started on first use and stopped after the
+/// class, so classes run side by side without taking each other's focus, keys or window places.
+/// Without Xvfb the display in DISPLAY is used, shared by the classes running at the time.
+/// </summary>
 public sealed class XServer : IDisposable
 {
+    private readonly Lock _opening = new();
     private Process? _xvfb;
     private string? _display;
 
-    /// <summary>The display name (":N"); starts Xvfb on first use when no display is set.</summary>
-    public string Display => _display ??= Open();
+    /// <summary>The display name (":N"); starts Xvfb on first use, once also when a test asks from two threads.</summary>
+    public string Display
+    {
+        get
+        {
+            lock (_opening) return _display ??= Open();
+        }
+    }
 
     private string Open()
     {
-        if (Tools.HasDisplay) return Environment.GetEnvironmentVariable("DISPLAY")!;
-        if (Tools.Xvfb is null) throw new InvalidOperationException("no DISPLAY and no Xvfb");
+        if (Tools.Xvfb is null)
+        {
+            if (!Tools.HasDisplay) throw new InvalidOperationException("no DISPLAY and no Xvfb");
+            return Environment.GetEnvironmentVariable("DISPLAY")!;
+        }
         // -displayfd makes Xvfb pick a free display number and tell us which.
         var start = new ProcessStartInfo(Tools.Xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
         {
@@ -26,7 +40,7 @@ public sealed class XServer : IDisposable
         _xvfb.ErrorDataReceived += static (_, _) => { };
         _xvfb.BeginErrorReadLine();
         var line = _xvfb.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(15)) || !int.TryParse(line.Result, out int number))
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result, out int number))
         {
             Dispose();
             throw new InvalidOperationException("Xvfb did not report its display number");
@@ -49,10 +63,4 @@ public sealed class XServer : IDisposable
         _xvfb.Dispose();
         _xvfb = null;
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class XServerCollection : ICollectionFixture<XServer>
-{
-    public const string Name = "X server";
 }
