@@ -33,8 +33,9 @@ public sealed class FrameStatsTests
         }
         var d = Parse(stats.Line());
         Assert.Equal(10, d["frames"]);
-        Assert.InRange(d["max-bytes"], 100_000, 101_000);
-        Assert.InRange(d["mean"], 10_000, 10_100);
+        // The runtime counts a thread's bytes by its allocation chunks, so a frame can read up to about 8 KB over.
+        Assert.InRange(d["max-bytes"], 100_000, 110_000);
+        Assert.InRange(d["mean"], 10_000, 11_000);
         Assert.InRange(d["max"], 29, 1000);
         Assert.True(d["p50"] < 5, $"median {d["p50"]} ms");
         Assert.Equal(d["max"], d["p99"], 3);
