@@ -75,33 +75,9 @@ public abstract class DesktopComfortTests : IDisposable
         return geometry;
     }
 
-    protected string WaitForWindow(ProgramRun run)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
-            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
-            if (code == 0 && found.Length > 0)
-            {
-                Thread.Sleep(700);
-                return found.Split('\n')[0].Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("no window named Tugfield appeared");
-    }
+    protected string WaitForWindow(ProgramRun run) => _x.WaitForWindow(run, TimeSpan.FromMilliseconds(700));
 
-    protected (int Code, string Output) Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd().Trim();
-        p.WaitForExit();
-        return (p.ExitCode, output);
-    }
+    protected (int Code, string Output) Xdotool(params string[] args) => _x.Xdotool(args);
 }
 
 /// <summary>The window opens where and as large as it was left, and F11 or Alt+Enter covers the screen.</summary>

@@ -58,34 +58,10 @@ public abstract class WindowTests : IDisposable
         return (float.Parse(p[2], CultureInfo.InvariantCulture), float.Parse(p[3], CultureInfo.InvariantCulture));
     }
 
-    protected string WaitForWindow(ProgramRun run)
-    {
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
-            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
-            if (code == 0 && found.Length > 0)
-            {
-                // Let it draw a few frames before the pointer arrives.
-                Thread.Sleep(500);
-                return found.Split('\n')[0].Trim();
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException("no window named Tugfield appeared");
-    }
+    // Let it draw a few frames before the pointer arrives.
+    protected string WaitForWindow(ProgramRun run) => _x.WaitForWindow(run, TimeSpan.FromMilliseconds(500));
 
-    protected (int Code, string Output) Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        string output = p.StandardOutput.ReadToEnd().Trim();
-        p.WaitForExit();
-        return (p.ExitCode, output);
-    }
+    protected (int Code, string Output) Xdotool(params string[] args) => _x.Xdotool(args);
 
     protected readonly record struct Blob(int Count, float X);
 

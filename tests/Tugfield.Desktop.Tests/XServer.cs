@@ -48,6 +48,36 @@ public sealed class XServer : IDisposable
         return $":{number}";
     }
 
+    /// <summary>Runs xdotool against this display; its exit code and trimmed output.</summary>
+    public (int Code, string Output) Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(Tools.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return (p.ExitCode, output);
+    }
+
+    /// <summary>The id of the program's window once it shows on this display, after <paramref name="settle"/> more.</summary>
+    public string WaitForWindow(ProgramRun run, TimeSpan settle)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Assert.False(run.HasExited, $"the program ended before its window appeared: {run.StandardError}");
+            var (code, found) = Xdotool("search", "--name", "^Tugfield$");
+            if (code == 0 && found.Length > 0)
+            {
+                Thread.Sleep(settle);
+                return found.Split('\n')[0].Trim();
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("no window named Tugfield appeared");
+    }
+
     public void Dispose()
     {
         if (_xvfb is null) return;
