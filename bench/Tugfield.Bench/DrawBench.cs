@@ -80,7 +80,9 @@ public static class DrawBench
     }
 
     // The engine's picture against the bare loop's: the same meshes, so the same pixels up to rounding.
-    // Only the default drawing must pass; the ray-cast one is measured and saved for a look.
+    // Only the default drawing must pass; the ray-cast one is measured and saved for a look. Its hits are the
+    // mesh's exact triangles, but llvmpipe covers small far triangles a little off their exact edges, so the two
+    // part on those rims there (Mesa's reference rasterizer, GALLIUM_DRIVER=softpipe, shows them the same).
     private static void ComparePictures(GameLoop loop, BareLoop bare, string name, bool mustMatch)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tugfield-bench-draw");
@@ -114,7 +116,7 @@ public static class DrawBench
             }
             double share = 100.0 * differ / Math.Max(1, total);
             Measure.Print($"draw, {name} picture vs bare picture", $"{share:F2} % of pixels differ by more than 8/255",
-                mustMatch ? $"goal: the same picture ({dir})" : "not checked: the ray-cast rims are not the mesh's yet");
+                mustMatch ? $"goal: the same picture ({dir})" : "not checked: llvmpipe's edges of small meshes are not exact");
             if (a.Width != b.Width || a.Height != b.Height || (mustMatch && share > 1.0))
                 throw new InvalidOperationException($"the engine's picture differs from the bare loop's in {share:F2} % of its pixels");
         }
