@@ -160,7 +160,7 @@ public class ProgramTests : IDisposable
         int stored = 0;
         bool reset = true;
         // Kills at spread-out moments of play; wins come every second or so headless, so some land near a save.
-        foreach (int afterMs in (int[])[900, 1300, 1700, 2100, 2500, 2900])
+        foreach (int afterMs in (int[])[250, 600, 950, 1300, 1650, 2000])
         {
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "tugfield.dll"), "--headless", "--autoplay", "--seed", "3",
