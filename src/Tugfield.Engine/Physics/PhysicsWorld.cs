@@ -42,7 +42,7 @@ public sealed class PhysicsWorld
         c.Link = link;
         c.LayerBit = 1 << c.GameObject.Layer;
         c.ShapeEdited = false;
-        link.AddCollider(c);
+        link.Colliders.Add(c);
         c.RefreshPose();
         _grid.Add(c);
         if (c.IsTrigger || Dynamics is null) return;
@@ -58,7 +58,7 @@ public sealed class PhysicsWorld
     {
         var link = c.Link!;
         _grid.Remove(c);
-        link.RemoveCollider(c);
+        link.Colliders.Remove(c);
         Dynamics?.RemoveStatic(c);
         if (c.InBody)
         {
@@ -156,13 +156,6 @@ public sealed class PhysicsWorld
         {
             var link = moved[i];
             link.Queued = false;
-            // A loose object with one collider, as every creature is: no body to move, no list to walk.
-            // (Without a body its collider is never in one, so nothing rebuilds.)
-            if (link.Only is { } only && link.Body is null)
-            {
-                CatchUp(only);
-                continue;
-            }
             var rb = link.Body?.Body is not null ? link.Body : null;
             if (rb is not null && link.Transform.Version != link.WrittenVersion)
             {
