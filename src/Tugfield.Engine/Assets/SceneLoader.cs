@@ -11,15 +11,18 @@ public static class SceneLoader
     internal static List<GameObject> BuildScene(string path, Scene scene)
     {
         var errors = new LoadErrors();
-        var plan = ScenePlan(path, out var source);
+        var full = Path.GetFullPath(path);
+        var plan = KeptPlan(full, path);
+        byte[]? source = null;
         if (plan is null)
         {
+            source = ReadForPlan(path);
             plan = source is null ? PlanCompiler.Scene(path, errors) : PlanCompiler.Scene(path, source, errors);
             errors.ThrowIfAny();
         }
         var built = plan!.Build(errors);
         errors.ThrowIfAny();
-        if (source is not null) s_scenePlans[Path.GetFullPath(path)] = (source, AssetDatabase.Generation, plan);
+        if (source is not null) s_scenePlans[full] = (source, AssetDatabase.Generation, plan);
         foreach (var go in built!) go.Scene = scene;
         return built;
     }
@@ -29,26 +32,20 @@ public static class SceneLoader
     // types known then; any other file content or any reload of those makes it again.
     private static readonly Dictionary<string, (byte[] Source, int Generation, BuildPlan Plan)> s_scenePlans = new(StringComparer.Ordinal);
 
-    private static BuildPlan? ScenePlan(string path, out byte[]? source)
+    // The usual case, a level entered again: its file is compared in place, without reading it into a new array.
+    private static BuildPlan? KeptPlan(string full, string path)
     {
-        // The usual case, a level entered again: its file is compared in place, without reading it into a new array.
-        if (s_scenePlans.TryGetValue(Path.GetFullPath(path), out var kept) && kept.Generation == AssetDatabase.Generation && FileHolds(path, kept.Source))
-        {
-            source = kept.Source;
-            return kept.Plan;
-        }
-        try { source = FileBytes.Read(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The compiler reads it again and reports the problem as it always does.
-            source = null;
-            return null;
-        }
-        var full = Path.GetFullPath(path);
-        if (s_scenePlans.TryGetValue(full, out var known) && known.Generation == AssetDatabase.Generation && known.Source.AsSpan().SequenceEqual(source))
-            return known.Plan;
+        if (!s_scenePlans.TryGetValue(full, out var kept)) return null;
+        if (kept.Generation == AssetDatabase.Generation && FileHolds(path, kept.Source)) return kept.Plan;
         s_scenePlans.Remove(full);
         return null;
+    }
+
+    private static byte[]? ReadForPlan(string path)
+    {
+        try { return FileBytes.Read(path); }
+        // The compiler reads it again and reports the problem as it always does.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
     [ThreadStatic] private static byte[]? t_compared;
