@@ -50,8 +50,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>
     /// Untextured spheres and capsules drawn instanced are ray-cast inside a box (a dozen triangles)
     /// against the facets of their mesh instead of drawn as the mesh of hundreds; the software
-    /// renderer's vertex stage runs on one thread, its pixels on many. Off by default: the rims still
-    /// differ from the mesh's in about 1.4 % of a crowded picture's pixels.
+    /// renderer's vertex stage runs on one thread, its pixels on many. Off by default: its hits are the
+    /// mesh's exact facets, but the software renderer covers small far triangles a little off their
+    /// edges, so the rims part in about 1.4 % of a crowded picture's pixels.
     /// </summary>
     public bool RayCast { get; set; }
 
