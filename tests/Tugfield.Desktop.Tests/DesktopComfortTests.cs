@@ -10,7 +10,7 @@ namespace Tugfield.Desktop.Tests;
 /// </summary>
 public abstract class DesktopComfortTests : IDisposable
 {
-    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(90);
+    protected static readonly TimeSpan s_patience = TimeSpan.FromSeconds(90);
 
     private readonly XServer _x;
 
@@ -52,6 +52,31 @@ public abstract class DesktopComfortTests : IDisposable
     }
 
     protected static string Read(string path) => File.Exists(path) ? File.ReadAllText(path) : "";
+
+    /// <summary>How many of the run's printed lines so far hold <paramref name="text"/>.</summary>
+    protected static int Printed(ProgramRun run, string text) => run.StandardOutput.Split('\n').Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits until the run has printed <paramref name="count"/> lines holding <paramref name="text"/>, or up to <paramref name="patience"/>; true once it has.</summary>
+    protected static bool AwaitPrinted(ProgramRun run, string text, int count, TimeSpan patience)
+    {
+        var watch = Stopwatch.StartNew();
+        while (Printed(run, text) < count && !run.HasExited && watch.Elapsed < patience) Thread.Sleep(50);
+        return Printed(run, text) >= count;
+    }
+
+    // Keys held as in Press, then a wait for what the press brings about instead of a fixed pause; pressed
+    // again only when nothing came, so a slow frame that missed the press does not end the test.
+    protected void PressUntil(ProgramRun run, string window, string keys, string text, int count)
+    {
+        for (int attempt = 0; attempt < 5; attempt++)
+        {
+            Xdotool("keydown", "--window", window, keys);
+            Thread.Sleep(300);
+            Xdotool("keyup", "--window", window, keys);
+            if (AwaitPrinted(run, text, count, TimeSpan.FromSeconds(3))) return;
+        }
+        Assert.Fail($"{keys} never brought line {count} holding '{text}':\n{run.StandardOutput}");
+    }
 
     protected static bool Logged(string path, string text) => Read(path).Contains(text, StringComparison.Ordinal);
 
@@ -178,27 +203,34 @@ public sealed class KeysAloneTests(XServer x, ITestOutputHelper output) : Deskto
 /// <summary>The fail panel answers Enter.</summary>
 public sealed class FailPanelTests(XServer x, ITestOutputHelper output) : DesktopComfortTests(x, output), IClassFixture<XServer>
 {
+    private const string Ready = "[GAME MANAGER] Level Ready", Started = "[GAME MANAGER] Level Started";
+
     [XvfbFact(needsXdotool: true)]
     public void EnterOnTheFailPanelRetriesTheLevel()
     {
-        using var run = ProgramRun.Start(Display, "--mute", "--reset", "--seed", "26", "--data-dir", Data, "--frames", "100000", "--verbose",
+        using var run = ProgramRun.Start(Display, "--mute", "--reset", "--seed", "98", "--data-dir", Data, "--frames", "100000", "--verbose",
             "--size", SmallWindow);
         string window = WaitForWindow(run);
         var analytics = Path.Combine(Data, "analytics.jsonl");
-        Press(window, "Return");
-        // Nobody throws for blue, so red takes the level (with seed 26 in about 19 s of play, among the quickest of 30 seeds).
+        // The start panel takes a press once the level has been up a tenth of a second.
+        Assert.True(AwaitPrinted(run, Ready, 1, s_patience), $"the first level never came up:\n{run.StandardOutput}");
+        Thread.Sleep(300);
+        PressUntil(run, window, "Return", Started, 1);
+        // Nobody throws for blue, so red takes the level (with seed 98 in about 14 s of play, the quickest of 2000 seeds).
         var watch = Stopwatch.StartNew();
-        while (!Logged(analytics, "\"completed\":false") && watch.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(250);
+        while (!Logged(analytics, "\"completed\":false") && watch.Elapsed < TimeSpan.FromSeconds(120)) Thread.Sleep(100);
         Assert.True(Logged(analytics, "\"completed\":false"), $"red did not win the idle level in {watch.Elapsed}:\n{Read(analytics)}");
-        Thread.Sleep(1500);
+        Output.WriteLine($"red won in {watch.Elapsed.TotalSeconds:F1} s");
+        // The retry control answers once it has been up for 0.2 s.
+        Thread.Sleep(500);
         // Enter retries: the level loads again at its start panel, and Enter there starts it a second time.
-        Press(window, "Return");
-        Thread.Sleep(1000);
-        Press(window, "Return");
+        PressUntil(run, window, "Return", Ready, 2);
+        Thread.Sleep(300);
+        PressUntil(run, window, "Return", Started, 2);
         Close(run, window);
         // A retry is no new level for the analytics; the game manager's own lines tell it.
         var lines = run.StandardOutput.Split('\n');
-        int started = lines.Count(l => l.Contains("[GAME MANAGER] Level Started", StringComparison.Ordinal));
+        int started = lines.Count(l => l.Contains(Started, StringComparison.Ordinal));
         Assert.True(started == 2, $"the level started {started} times:\n{string.Join('\n', lines.Where(l => l.Contains("[GAME MANAGER]", StringComparison.Ordinal)))}");
     }
 }
