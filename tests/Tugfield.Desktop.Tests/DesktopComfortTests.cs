@@ -175,23 +175,24 @@ public sealed class KeysAloneTests(XServer x, ITestOutputHelper output) : Deskto
         {
             // Hold Space, swing a little to one side or the other, let go to throw.
             string side = round % 3 == 0 ? "Left" : round % 3 == 1 ? "d" : "a";
-            Xdotool("keydown", "--window", window, "space");
-            Xdotool("keydown", "--window", window, side);
-            Thread.Sleep(60 + 60 * (round % 4));
-            Xdotool("keyup", "--window", window, side);
-            Xdotool("keyup", "--window", window, "space");
+            // One xdotool run for the whole throw: the swing lasts as long as asked, not as long as starting
+            // another xdotool takes on a busy machine, and each round costs one process start instead of four.
+            string swing = (0.06 + 0.06 * (round % 4)).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+            Xdotool("keydown", "--window", window, "space", "keydown", "--window", window, side, "sleep", swing,
+                "keyup", "--window", window, side, "keyup", "--window", window, "space");
             Thread.Sleep(650);
             round++;
         }
         Assert.True(Logged(analytics, "\"level_finished\",\"completed\":true"), $"the first level was not won from the keys in {watch.Elapsed}:\n{Read(analytics)}");
-        Thread.Sleep(1500);
+        // Pressed until the next level comes: the win panel's button answers a moment after the panel shows.
+        Thread.Sleep(500);
         while (!Logged(analytics, "\"level\":\"2\"") && watch.Elapsed < TimeSpan.FromSeconds(80))
         {
             Xdotool("key", "--window", window, "Return");
-            Thread.Sleep(700);
+            Thread.Sleep(400);
         }
         Close(run, window);
-        Output.WriteLine(Read(analytics));
+        Output.WriteLine($"{round} throws\n{Read(analytics)}");
         Assert.True(Logged(analytics, "\"level_started\",\"level\":\"2\""), "Enter on the win panel did not continue to level 2");
         // Every key reached the game as touches, so a recording holds them.
         var lines = File.ReadAllLines(record);
