@@ -13,6 +13,7 @@ public static class SceneLoader
         var errors = new LoadErrors();
         var full = Path.GetFullPath(path);
         var plan = KeptPlan(full, path);
+        bool kept = plan is not null;
         byte[]? source = null;
         if (plan is null)
         {
@@ -22,6 +23,12 @@ public static class SceneLoader
         }
         var built = plan!.Build(errors);
         errors.ThrowIfAny();
+        // A kept plan was checked when it was made: the same bytes and assets give the same answer.
+        if (!kept)
+        {
+            SceneNeeds.Check(plan, built!, errors);
+            errors.ThrowIfAny();
+        }
         if (source is not null) s_scenePlans[full] = (source, AssetDatabase.Generation, plan);
         foreach (var go in built!) go.Scene = scene;
         return built;
@@ -75,12 +82,13 @@ public static class SceneLoader
         template.Plan.BuildInto(into, null);
     }
 
-    /// <summary>Every error of a scene file and of the templates it reaches; empty when it is sound.</summary>
+    /// <summary>Every error of a scene file and of the templates it reaches, and what its components need that it lacks; empty when it is sound.</summary>
     public static IReadOnlyList<LoadError> ErrorsOfScene(string path)
     {
         var errors = new LoadErrors();
         var plan = PlanCompiler.Scene(path, errors);
-        plan?.Build(errors);
+        // What a scene lacks is only asked of a scene that builds: a component type that did not load is its own error.
+        if (plan?.Build(errors) is { } built && errors.Count == 0) SceneNeeds.Check(plan, built, errors);
         return errors.List;
     }
 

@@ -1,0 +1,216 @@
+using System.Reflection;
+
+namespace Tugfield.Engine;
+
+/// <summary>
+/// Checks that a built scene holds what its components find at run time (<see cref="NeedsInSceneAttribute"/>):
+/// every component of the scene, of the templates it builds in place and of the templates its fields
+/// name for spawning, against the components on the scene's objects that start active. One error per
+/// missing type, placed at the first component that needs it in the scene file.
+/// </summary>
+internal static class SceneNeeds
+{
+    private sealed record Need(Type Component, Func<object, bool>? When);
+
+    private static readonly Dictionary<Type, Need[]> s_needs = [];
+
+    // The first component found needing a type, and who else does.
+    private sealed class Gap(LoadError at, string needer)
+    {
+        public readonly LoadError At = at;
+        public readonly string Needer = needer;
+        public readonly List<string> Others = [];
+    }
+
+    // Where an error about a component goes: the scene's own entry, or the scene object that brings it in.
+    private readonly record struct Anchor(Site Site, JsonTreeNode? At, string Object, string Field, string Where);
+
+    /// <summary>Records an error for each type some component needs and no active object of <paramref name="built"/> carries.</summary>
+    public static void Check(BuildPlan plan, List<GameObject> built, LoadErrors errors)
+    {
+        var gaps = new Dictionary<Type, Gap>();
+        var provided = new HashSet<Type>();
+        foreach (var go in built)
+            if (go.ActiveInHierarchy)
+                foreach (var c in go.Components) provided.Add(c.GetType());
+        var spawned = new List<(Prefab Template, Anchor Anchor)>();
+        var seen = new HashSet<Prefab>();
+        Walk(plan, 0, built.Count == plan.Nodes.Count ? built : null, null, plan, provided, gaps, spawned, seen);
+        // Templates the scene's fields name are built later, in play: what they carry counts as needing, not as present.
+        for (int i = 0; i < spawned.Count; i++)
+        {
+            var (template, anchor) = spawned[i];
+            if (template.Plan is { } sub) Walk(sub, 0, null, anchor with { Where = $" on template '{template.Name}'" }, plan, provided, gaps, spawned, seen, template);
+        }
+        foreach (var (type, gap) in gaps)
+        {
+            var inactive = FirstInactive(built, plan, type);
+            string others = gap.Others.Count switch
+            {
+                0 => "",
+                <= 3 => $" (so do {string.Join(", ", gap.Others)})",
+                _ => $" (so do {string.Join(", ", gap.Others.Take(3))} and {gap.Others.Count - 3} more)",
+            };
+            string why = inactive is null
+                ? $"{gap.Needer} needs {A(type.Name)} in the scene, and none of its objects has one{others}; add one to the scene or to a template it places{Holder(type)}"
+                : $"{gap.Needer} needs {A(type.Name)} in the scene, and the scene's only one is on '{inactive}', which starts inactive and so never wakes{others}; make that object active";
+            errors.Add(gap.At with { Message = why });
+        }
+    }
+
+    private static void Walk(BuildPlan plan, int nodeBase, List<GameObject>? built, Anchor? anchor, BuildPlan scene,
+        HashSet<Type> provided, Dictionary<Type, Gap> gaps, List<(Prefab, Anchor)> spawned, HashSet<Prefab> seen, Prefab? template = null)
+    {
+        List<GameObject>? templateBuilt = null;
+        foreach (var step in plan.Steps)
+        {
+            if (step is TemplateStep t)
+            {
+                var inner = anchor ?? new Anchor(t.Site, t.At, "", "", "");
+                Walk(t.Template, nodeBase + t.FirstNode, built, inner, scene, provided, gaps, spawned, seen, template);
+                continue;
+            }
+            if (step is not PatchStep patch) continue;
+            int node = nodeBase + patch.Node;
+            // Inside a spawned template the objects are its own; the error names the scene object that spawns it.
+            string path = anchor is { Object.Length: > 0 } a ? a.Object : PathOf(scene, node);
+            foreach (var c in patch.Components)
+            {
+                foreach (var need in NeedsOf(c.Type))
+                {
+                    if (Provides(provided, need.Component)) continue;
+                    if (need.When is { } when)
+                    {
+                        // A spawned template is built once, only to ask its components.
+                        if (built is null && template?.Plan is { } tp && templateBuilt is null) templateBuilt = tp.Build(new LoadErrors()) ?? [];
+                        var objects = built ?? templateBuilt;
+                        if (objects is not null && node < objects.Count && Instance(objects[node], c) is { } comp && !when(comp)) continue;
+                    }
+                    string needer = c.Type.Name + (anchor?.Where ?? "");
+                    if (gaps.TryGetValue(need.Component, out var gap))
+                    {
+                        if (needer != gap.Needer && !gap.Others.Contains(needer)) gap.Others.Add(needer);
+                        continue;
+                    }
+                    var at = anchor is { } where
+                        ? where.Site.Error(where.At, "") with { Object = where.Object.Length > 0 ? where.Object : path, Field = where.Field }
+                        : c.Site.Error(c.At, "") with { Object = path, Field = "" };
+                    gaps[need.Component] = new Gap(at, needer);
+                }
+                foreach (var (_, value, site, valueAt) in c.Fields)
+                    foreach (var named in Templates(value))
+                    {
+                        if (!seen.Add(named)) continue;
+                        var from = anchor is { } outer
+                            ? outer with { Object = outer.Object.Length > 0 ? outer.Object : path, Field = outer.Field.Length > 0 ? outer.Field : site.Field }
+                            : new Anchor(site, valueAt, path, site.Field, "");
+                        spawned.Add((named, from));
+                    }
+            }
+        }
+    }
+
+    // The n-th component of exactly the step's type: the one the step made or changed.
+    private static Component? Instance(GameObject go, ComponentStep step)
+    {
+        int seen = 0;
+        foreach (var c in go.Components)
+            if (c.GetType() == step.Type && seen++ == step.Occurrence) return c;
+        return null;
+    }
+
+    private static IEnumerable<Prefab> Templates(ValuePlan value)
+    {
+        switch (value)
+        {
+            case ConstantPlan { Value: Prefab p }:
+                yield return p;
+                break;
+            case ListPlan list:
+                for (int i = 0; i < list.Count; i++)
+                    if (list[i] is { } item)
+                        foreach (var p in Templates(item)) yield return p;
+                break;
+            case RecordPlan record:
+                foreach (var f in record.Fields)
+                    foreach (var p in Templates(f.Value)) yield return p;
+                break;
+        }
+    }
+
+    // "an InputHandler", "a UICollectiblesHandler".
+    private static string A(string name) => ("AEIO".Contains(name[0]) ? "an " : "a ") + name;
+
+    private static bool Provides(HashSet<Type> provided, Type need)
+    {
+        if (provided.Contains(need)) return true;
+        foreach (var t in provided)
+            if (need.IsAssignableFrom(t)) return true;
+        return false;
+    }
+
+    private static string? FirstInactive(List<GameObject> built, BuildPlan plan, Type type)
+    {
+        for (int i = 0; i < built.Count; i++)
+            if (!built[i].ActiveInHierarchy)
+                foreach (var c in built[i].Components)
+                    if (type.IsInstanceOfType(c)) return i < plan.Nodes.Count ? PathOf(plan, i) : built[i].Name;
+        return null;
+    }
+
+    // A template of the assets that carries one, as a hint; only asked when the scene lacks it.
+    private static string Holder(Type type)
+    {
+        foreach (var name in AssetDatabase.PrefabNames())
+            if (AssetDatabase.TemplateForInstance(name, new LoadErrors(), out _)?.Plan is { } p && Carries(p, type))
+                return $" (template '{name}' has one)";
+        return "";
+    }
+
+    private static bool Carries(BuildPlan plan, Type type)
+    {
+        foreach (var step in plan.Steps)
+        {
+            if (step is PatchStep patch && patch.Active != false && Array.Exists(patch.Components, c => type.IsAssignableFrom(c.Type))) return true;
+            if (step is TemplateStep t && Carries(t.Template, type)) return true;
+        }
+        return false;
+    }
+
+    private static string PathOf(BuildPlan plan, int node)
+    {
+        var n = plan.Nodes[node];
+        return n.Parent < 0 ? n.Name : PathOf(plan, n.Parent) + "/" + n.Name;
+    }
+
+    /// <summary>The needs a component type declares, its base types' included; a <c>When</c> that names no bool member is the code's mistake and throws.</summary>
+    internal static IReadOnlyList<(Type Component, bool Conditional)> Declared(Type type)
+    {
+        var needs = NeedsOf(type);
+        var list = new List<(Type, bool)>(needs.Length);
+        foreach (var n in needs) list.Add((n.Component, n.When is not null));
+        return list;
+    }
+
+    private static Need[] NeedsOf(Type type)
+    {
+        if (s_needs.TryGetValue(type, out var known)) return known;
+        var list = new List<Need>();
+        foreach (var a in type.GetCustomAttributes<NeedsInSceneAttribute>(inherit: true))
+        {
+            if (!typeof(Component).IsAssignableFrom(a.Component))
+                throw new InvalidOperationException($"{type.Name} needs {a.Component.Name} in its scene, which is not a component");
+            list.Add(new Need(a.Component, a.When is { } name ? Condition(type, name) : null));
+        }
+        return s_needs[type] = [.. list];
+    }
+
+    private static Func<object, bool> Condition(Type type, string name)
+    {
+        const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
+        if (type.GetProperty(name, any) is { PropertyType: var pt } prop && pt == typeof(bool) && prop.GetMethod is { } get) return o => (bool)get.Invoke(o, null)!;
+        if (type.GetField(name, any) is { FieldType: var ft } field && ft == typeof(bool)) return o => (bool)field.GetValue(o)!;
+        if (type.GetMethod(name, any, Type.EmptyTypes) is { ReturnType: var rt } method && rt == typeof(bool)) return o => (bool)method.Invoke(o, null)!;
+        throw new InvalidOperationException($"{type.Name}: the condition '{name}' of a scene need is not a bool field, property or method without arguments");
+    }
+}
