@@ -7,8 +7,8 @@ namespace Tugfield.Engine;
 /// </summary>
 public static class SceneLoader
 {
-    /// <summary>Builds every object of a scene file, detached from the world.</summary>
-    internal static List<GameObject> BuildScene(string path, Scene scene)
+    /// <summary>Builds every object of a scene file, detached from the world; <paramref name="whole"/> false leaves out what the scene lacks for its components (a part of a scene built for a test).</summary>
+    internal static List<GameObject> BuildScene(string path, Scene scene, bool whole = true)
     {
         var errors = new LoadErrors();
         var full = Path.GetFullPath(path);
@@ -24,12 +24,13 @@ public static class SceneLoader
         var built = plan!.Build(errors);
         errors.ThrowIfAny();
         // A kept plan was checked when it was made: the same bytes and assets give the same answer.
-        if (!kept)
+        if (!kept && whole)
         {
             SceneNeeds.Check(plan, built!, errors);
             errors.ThrowIfAny();
         }
-        if (source is not null) s_scenePlans[full] = (source, AssetDatabase.Generation, plan);
+        // Only a plan that passed every check is kept, so a kept plan needs none again.
+        if (source is not null && whole) s_scenePlans[full] = (source, AssetDatabase.Generation, plan);
         foreach (var go in built!) go.Scene = scene;
         return built;
     }

@@ -4,7 +4,6 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>A short text placed in the 3D world that pops up, drifts, shrinks away and removes itself.</summary>
-[NeedsInScene(typeof(Camera))]
 public class MessageWorld : Behaviour
 {
     public Text messageText = null!;
