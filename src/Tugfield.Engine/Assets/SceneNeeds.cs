@@ -22,8 +22,9 @@ internal static class SceneNeeds
         public readonly List<string> Others = [];
     }
 
-    // Where an error about a component goes: the scene's own entry, or the scene object that brings it in.
-    private readonly record struct Anchor(Site Site, JsonTreeNode? At, string Object, string Field, string Where);
+    // Where an error about a component goes: the scene's own entry, or the scene object (Node, -1 for the
+    // component's own) that brings it in. Paths are only spelled out for an error.
+    private readonly record struct Anchor(Site Site, JsonTreeNode? At, int Node, string Field, Prefab? Spawned);
 
     /// <summary>Records an error for each type some component needs and no active object of <paramref name="built"/> carries.</summary>
     public static void Check(BuildPlan plan, List<GameObject> built, LoadErrors errors)
@@ -31,16 +32,20 @@ internal static class SceneNeeds
         var gaps = new Dictionary<Type, Gap>();
         var provided = new HashSet<Type>();
         foreach (var go in built)
-            if (go.ActiveInHierarchy)
-                foreach (var c in go.Components) provided.Add(c.GetType());
+        {
+            if (!go.ActiveInHierarchy) continue;
+            var list = go.Components;
+            for (int i = 0; i < list.Count; i++) provided.Add(list[i].GetType());
+        }
         var spawned = new List<(Prefab Template, Anchor Anchor)>();
         var seen = new HashSet<Prefab>();
-        Walk(plan, 0, built.Count == plan.Nodes.Count ? built : null, null, plan, provided, gaps, spawned, seen);
+        var named = new List<Prefab>();
+        Walk(plan, 0, built.Count == plan.Nodes.Count ? built : null, null, plan, provided, gaps, spawned, seen, named);
         // Templates the scene's fields name are built later, in play: what they carry counts as needing, not as present.
         for (int i = 0; i < spawned.Count; i++)
         {
             var (template, anchor) = spawned[i];
-            if (template.Plan is { } sub) Walk(sub, 0, null, anchor with { Where = $" on template '{template.Name}'" }, plan, provided, gaps, spawned, seen, template);
+            if (template.Plan is { } sub) Walk(sub, 0, null, anchor with { Spawned = template }, plan, provided, gaps, spawned, seen, named, template);
         }
         foreach (var (type, gap) in gaps)
         {
@@ -59,21 +64,21 @@ internal static class SceneNeeds
     }
 
     private static void Walk(BuildPlan plan, int nodeBase, List<GameObject>? built, Anchor? anchor, BuildPlan scene,
-        HashSet<Type> provided, Dictionary<Type, Gap> gaps, List<(Prefab, Anchor)> spawned, HashSet<Prefab> seen, Prefab? template = null)
+        HashSet<Type> provided, Dictionary<Type, Gap> gaps, List<(Prefab, Anchor)> spawned, HashSet<Prefab> seen, List<Prefab> named, Prefab? template = null)
     {
         List<GameObject>? templateBuilt = null;
         foreach (var step in plan.Steps)
         {
             if (step is TemplateStep t)
             {
-                var inner = anchor ?? new Anchor(t.Site, t.At, "", "", "");
-                Walk(t.Template, nodeBase + t.FirstNode, built, inner, scene, provided, gaps, spawned, seen, template);
+                var inner = anchor ?? new Anchor(t.Site, t.At, -1, "", null);
+                Walk(t.Template, nodeBase + t.FirstNode, built, inner, scene, provided, gaps, spawned, seen, named, template);
                 continue;
             }
             if (step is not PatchStep patch) continue;
             int node = nodeBase + patch.Node;
             // Inside a spawned template the objects are its own; the error names the scene object that spawns it.
-            string path = anchor is { Object.Length: > 0 } a ? a.Object : PathOf(scene, node);
+            int owner = anchor is { Node: >= 0 } a ? a.Node : node;
             foreach (var c in patch.Components)
             {
                 foreach (var need in NeedsOf(c.Type))
@@ -86,26 +91,30 @@ internal static class SceneNeeds
                         var objects = built ?? templateBuilt;
                         if (objects is not null && node < objects.Count && Instance(objects[node], c) is { } comp && !when(comp)) continue;
                     }
-                    string needer = c.Type.Name + (anchor?.Where ?? "");
+                    string needer = anchor?.Spawned is { } spawnedBy ? $"{c.Type.Name} on template '{spawnedBy.Name}'" : c.Type.Name;
                     if (gaps.TryGetValue(need.Component, out var gap))
                     {
                         if (needer != gap.Needer && !gap.Others.Contains(needer)) gap.Others.Add(needer);
                         continue;
                     }
                     var at = anchor is { } where
-                        ? where.Site.Error(where.At, "") with { Object = where.Object.Length > 0 ? where.Object : path, Field = where.Field }
-                        : c.Site.Error(c.At, "") with { Object = path, Field = "" };
+                        ? where.Site.Error(where.At, "") with { Object = PathOf(scene, owner), Field = where.Field }
+                        : c.Site.Error(c.At, "") with { Object = PathOf(scene, owner), Field = "" };
                     gaps[need.Component] = new Gap(at, needer);
                 }
                 foreach (var (_, value, site, valueAt) in c.Fields)
-                    foreach (var named in Templates(value))
+                {
+                    named.Clear();
+                    Templates(value, named);
+                    foreach (var one in named)
                     {
-                        if (!seen.Add(named)) continue;
+                        if (!seen.Add(one)) continue;
                         var from = anchor is { } outer
-                            ? outer with { Object = outer.Object.Length > 0 ? outer.Object : path, Field = outer.Field.Length > 0 ? outer.Field : site.Field }
-                            : new Anchor(site, valueAt, path, site.Field, "");
-                        spawned.Add((named, from));
+                            ? outer with { Node = owner, Field = outer.Field.Length > 0 ? outer.Field : site.Field }
+                            : new Anchor(site, valueAt, owner, site.Field, null);
+                        spawned.Add((one, from));
                     }
+                }
             }
         }
     }
@@ -114,26 +123,25 @@ internal static class SceneNeeds
     private static Component? Instance(GameObject go, ComponentStep step)
     {
         int seen = 0;
-        foreach (var c in go.Components)
-            if (c.GetType() == step.Type && seen++ == step.Occurrence) return c;
+        var list = go.Components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].GetType() == step.Type && seen++ == step.Occurrence) return list[i];
         return null;
     }
 
-    private static IEnumerable<Prefab> Templates(ValuePlan value)
+    private static void Templates(ValuePlan value, List<Prefab> into)
     {
         switch (value)
         {
             case ConstantPlan { Value: Prefab p }:
-                yield return p;
+                into.Add(p);
                 break;
             case ListPlan list:
                 for (int i = 0; i < list.Count; i++)
-                    if (list[i] is { } item)
-                        foreach (var p in Templates(item)) yield return p;
+                    if (list[i] is { } item) Templates(item, into);
                 break;
             case RecordPlan record:
-                foreach (var f in record.Fields)
-                    foreach (var p in Templates(f.Value)) yield return p;
+                foreach (var f in record.Fields) Templates(f.Value, into);
                 break;
         }
     }
@@ -153,8 +161,8 @@ internal static class SceneNeeds
     {
         for (int i = 0; i < built.Count; i++)
             if (!built[i].ActiveInHierarchy)
-                foreach (var c in built[i].Components)
-                    if (type.IsInstanceOfType(c)) return i < plan.Nodes.Count ? PathOf(plan, i) : built[i].Name;
+                for (int k = 0; k < built[i].Components.Count; k++)
+                    if (type.IsInstanceOfType(built[i].Components[k])) return i < plan.Nodes.Count ? PathOf(plan, i) : built[i].Name;
         return null;
     }
 
