@@ -102,6 +102,12 @@ public static class SceneLoader
         return errors.List;
     }
 
+    /// <summary>Reads what every component type files can name needs of its scene, so the first scene's load does not pay for it.</summary>
+    public static void ReadNeeds()
+    {
+        foreach (var type in ComponentTypes.Known) SceneNeeds.Declared(type);
+    }
+
     /// <summary>Builds a scene file and throws it away: the loader's errors, or nothing.</summary>
     public static void Check(string path)
     {

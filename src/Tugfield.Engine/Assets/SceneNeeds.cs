@@ -26,20 +26,44 @@ internal static class SceneNeeds
     // component's own) that brings it in. Paths are only spelled out for an error.
     private readonly record struct Anchor(Site Site, JsonTreeNode? At, int Node, string Field, Prefab? Spawned);
 
+    // The working sets of one check, kept for the next: a level's first load pays only for what it finds missing.
+    private sealed class Scratch
+    {
+        public readonly Dictionary<Type, Gap> Gaps = [];
+        public readonly HashSet<Type> Provided = [];
+        public readonly List<(Prefab Template, Anchor Anchor)> Spawned = [];
+        public readonly HashSet<Prefab> Seen = [];
+        public readonly List<Prefab> Named = [];
+
+        public void Clear()
+        {
+            Gaps.Clear();
+            Provided.Clear();
+            Spawned.Clear();
+            Seen.Clear();
+            Named.Clear();
+        }
+    }
+
+    [ThreadStatic] private static Scratch? t_scratch;
+
     /// <summary>Records an error for each type some component needs and no active object of <paramref name="built"/> carries.</summary>
     public static void Check(BuildPlan plan, List<GameObject> built, LoadErrors errors)
     {
-        var gaps = new Dictionary<Type, Gap>();
-        var provided = new HashSet<Type>();
+        var scratch = t_scratch ??= new Scratch();
+        try { Check(plan, built, errors, scratch); }
+        finally { scratch.Clear(); }
+    }
+
+    private static void Check(BuildPlan plan, List<GameObject> built, LoadErrors errors, Scratch scratch)
+    {
+        var (gaps, provided, spawned, seen, named) = (scratch.Gaps, scratch.Provided, scratch.Spawned, scratch.Seen, scratch.Named);
         foreach (var go in built)
         {
             if (!go.ActiveInHierarchy) continue;
             var list = go.Components;
             for (int i = 0; i < list.Count; i++) provided.Add(list[i].GetType());
         }
-        var spawned = new List<(Prefab Template, Anchor Anchor)>();
-        var seen = new HashSet<Prefab>();
-        var named = new List<Prefab>();
         Walk(plan, 0, built.Count == plan.Nodes.Count ? built : null, null, plan, provided, gaps, spawned, seen, named);
         // Templates the scene's fields name are built later, in play: what they carry counts as needing, not as present.
         for (int i = 0; i < spawned.Count; i++)
@@ -213,12 +237,18 @@ internal static class SceneNeeds
         return s_needs[type] = [.. list];
     }
 
+    // Compiled once per type, so asking an instance neither boxes nor goes through reflection.
     private static Func<object, bool> Condition(Type type, string name)
     {
         const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
-        if (type.GetProperty(name, any) is { PropertyType: var pt } prop && pt == typeof(bool) && prop.GetMethod is { } get) return o => (bool)get.Invoke(o, null)!;
-        if (type.GetField(name, any) is { FieldType: var ft } field && ft == typeof(bool)) return o => (bool)field.GetValue(o)!;
-        if (type.GetMethod(name, any, Type.EmptyTypes) is { ReturnType: var rt } method && rt == typeof(bool)) return o => (bool)method.Invoke(o, null)!;
-        throw new InvalidOperationException($"{type.Name}: the condition '{name}' of a scene need is not a bool field, property or method without arguments");
+        var o = System.Linq.Expressions.Expression.Parameter(typeof(object), "component");
+        var self = System.Linq.Expressions.Expression.Convert(o, type);
+        System.Linq.Expressions.Expression? read =
+            type.GetProperty(name, any) is { PropertyType: var pt, GetMethod: not null } prop && pt == typeof(bool) ? System.Linq.Expressions.Expression.Property(self, prop)
+            : type.GetField(name, any) is { FieldType: var ft } field && ft == typeof(bool) ? System.Linq.Expressions.Expression.Field(self, field)
+            : type.GetMethod(name, any, Type.EmptyTypes) is { ReturnType: var rt } method && rt == typeof(bool) ? System.Linq.Expressions.Expression.Call(self, method)
+            : null;
+        if (read is null) throw new InvalidOperationException($"{type.Name}: the condition '{name}' of a scene need is not a bool field, property or method without arguments");
+        return System.Linq.Expressions.Expression.Lambda<Func<object, bool>>(read, o).Compile();
     }
 }
