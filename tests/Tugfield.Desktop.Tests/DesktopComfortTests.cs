@@ -89,14 +89,30 @@ public abstract class DesktopComfortTests : IDisposable
     }
 
     /// <summary>The window's geometry once it reads <paramref name="size"/>, or as it reads after some seconds of waiting: a busy program answers a key a few frames late.</summary>
-    protected string AwaitGeometry(string window, string size)
+    protected string AwaitGeometry(string window, string size, TimeSpan patience)
     {
         var watch = Stopwatch.StartNew();
         string geometry;
-        while (!(geometry = Xdotool("getwindowgeometry", window).Output).Contains(size, StringComparison.Ordinal) && watch.Elapsed < TimeSpan.FromSeconds(20))
+        while (!(geometry = Xdotool("getwindowgeometry", window).Output).Contains(size, StringComparison.Ordinal) && watch.Elapsed < patience)
             Thread.Sleep(100);
         // The program sees its new size a frame after the server does.
         Thread.Sleep(300);
+        return geometry;
+    }
+
+    /// <summary>
+    /// Presses <paramref name="keys"/> until the window's geometry reads <paramref name="size"/>, at most three times. On a
+    /// loaded machine a press can land before the program first reads its input, or inside one frame longer than the
+    /// hold, and is lost; a press that is seen changes the geometry within a frame or two.
+    /// </summary>
+    protected string PressForGeometry(string window, string keys, string size)
+    {
+        string geometry = "";
+        for (int attempt = 0; attempt < 3 && !geometry.Contains(size, StringComparison.Ordinal); attempt++)
+        {
+            Press(window, keys);
+            geometry = AwaitGeometry(window, size, TimeSpan.FromSeconds(6));
+        }
         return geometry;
     }
 
@@ -117,10 +133,8 @@ public sealed class WindowPlaceTests(XServer x, ITestOutputHelper output) : Desk
             Xdotool("windowsize", window, "600", "700");
             Xdotool("windowmove", window, "120", "80");
             Thread.Sleep(800);
-            Press(window, "F11");
-            var covering = AwaitGeometry(window, "1280x1024");
-            Press(window, "F11");
-            var back = AwaitGeometry(window, "600x700");
+            var covering = PressForGeometry(window, "F11", "1280x1024");
+            var back = PressForGeometry(window, "F11", "600x700");
             Output.WriteLine($"{covering}\n{back}");
             Assert.Contains("1280x1024", covering);
             Assert.Contains("600x700", back);
@@ -142,8 +156,7 @@ public sealed class WindowPlaceTests(XServer x, ITestOutputHelper output) : Desk
             var (_, geometry) = Xdotool("getwindowgeometry", window);
             Output.WriteLine(geometry);
             Assert.Contains("600x700", geometry);
-            Press(window, "alt+Return");
-            AwaitGeometry(window, "1280x1024");
+            PressForGeometry(window, "alt+Return", "1280x1024");
             Close(second, window);
         }
         var png = Png.Load(shot);
