@@ -186,13 +186,11 @@ public sealed class KeysAloneTests(XServer x, ITestOutputHelper output) : Deskto
         int round = 0;
         while (!Logged(analytics, "\"level_finished\"") && watch.Elapsed < TimeSpan.FromSeconds(60))
         {
-            // Hold Space, swing a little to one side or the other, let go to throw. The thrower keeps its angle from
-            // one throw to the next, so each swing is undone by the next one: the throws go out at about -6, 0, +12
-            // and 0 degrees. Swings that add up instead leave the aim drifting, and the level is won by chance.
-            string side = (round % 4) switch { 0 => "Left", 1 or 2 => "d", _ => "a" };
+            // Hold Space, swing a little to one side or the other, let go to throw.
+            string side = round % 3 == 0 ? "Left" : round % 3 == 1 ? "d" : "a";
             // One xdotool run for the whole throw: the swing lasts as long as asked, not as long as starting
             // another xdotool takes on a busy machine, and each round costs one process start instead of four.
-            string swing = round % 4 < 2 ? "0.06" : "0.12";
+            string swing = (0.06 + 0.06 * (round % 4)).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
             Xdotool("keydown", "--window", window, "space", "keydown", "--window", window, side, "sleep", swing,
                 "keyup", "--window", window, side, "keyup", "--window", window, "space");
             Thread.Sleep(650);
