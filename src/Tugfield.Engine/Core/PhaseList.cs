@@ -27,15 +27,16 @@ internal sealed class PhaseList(int slot)
     }
 
     /// <summary>Runs one callback on every live, active and enabled behaviour; an exception is logged and the phase goes on.</summary>
-    public void Run(Action<Behaviour> call, string phase)
+    // The callback is a struct type argument, so each phase compiles to a direct call of its method, no delegate in between.
+    public void Run<TCall>(string phase) where TCall : struct, IPhaseCall
     {
-        int count = _count;
-        var items = _items;
-        for (int i = 0; i < count; i++)
+        // Behaviours added on the way land beyond the count (or in a grown array): they wait for the next run.
+        var items = _items.AsSpan(0, _count);
+        for (int i = 0; i < items.Length; i++)
         {
             var b = items[i];
             if (b is null || !b.IsActiveAndEnabled) continue;
-            try { call(b); }
+            try { default(TCall).Call(b); }
             catch (Exception e) { Log.Exception(e, $"{b} {phase}"); }
         }
         if (_holes > 0 && _holes * 4 >= _count) Compact();
@@ -64,4 +65,25 @@ internal sealed class PhaseList(int slot)
         _count = 0;
         _holes = 0;
     }
+}
+
+/// <summary>One phase's callback, for <see cref="PhaseList.Run{TCall}"/>.</summary>
+internal interface IPhaseCall
+{
+    void Call(Behaviour b);
+}
+
+internal readonly struct FixedUpdateCall : IPhaseCall
+{
+    public void Call(Behaviour b) => b.FixedUpdate();
+}
+
+internal readonly struct UpdateCall : IPhaseCall
+{
+    public void Call(Behaviour b) => b.Update();
+}
+
+internal readonly struct LateUpdateCall : IPhaseCall
+{
+    public void Call(Behaviour b) => b.LateUpdate();
 }
