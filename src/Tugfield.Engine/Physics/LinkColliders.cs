@@ -9,6 +9,8 @@ internal struct LinkColliders
     private Collider? _first;
     private List<Collider>? _rest;
 
+    public readonly Collider? First => _first;
+
     public readonly int Count => _first is null ? 0 : 1 + (_rest?.Count ?? 0);
 
     public readonly Collider this[int index] =>
