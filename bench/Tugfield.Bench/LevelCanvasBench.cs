@@ -25,7 +25,8 @@ public static class LevelCanvasBench
             """);
         try
         {
-            SceneManager.LoadNow(path, "Bench", -1);
+            // The canvas and what its panels call, without the input a whole level adds for its retry tap.
+            SceneManager.LoadPartNow(path, "Bench", -1);
             var handler = CanvasHandler.instance!;
             handler.gamePanel.SetActive(true);
             handler.debugPanel!.SetActive(true);

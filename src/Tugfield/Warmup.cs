@@ -16,7 +16,7 @@ namespace Tugfield;
 /// Prepares the game's and the engine's methods before play, so the first splat or the first fall
 /// into water does not wait for code that the ahead-of-time image left out (methods it could not
 /// precompile) or for its first-call fix-ups; then runs the physics library and the JSON writer
-/// once, whose first use sets up generic code that no image of ours holds, and reads the templates.
+/// once, whose first use sets up generic code that no image of ours holds, and reads the templates and what components need of their scenes.
 /// </summary>
 internal static class Warmup
 {
@@ -29,6 +29,7 @@ internal static class Warmup
         Json();
         Shared();
         Templates();
+        SceneLoader.ReadNeeds();
     }
 
     // Reading a template compiles its constructors and setters, most of a level's loading time;

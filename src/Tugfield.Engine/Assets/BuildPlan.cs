@@ -111,9 +111,14 @@ internal sealed class CreateStep(int node, int parent, string name, bool rect) :
 }
 
 /// <summary>Builds a template's tree in place; its own references resolve inside it.</summary>
-internal sealed class TemplateStep(BuildPlan template, int parent, int firstNode) : Step
+internal sealed class TemplateStep(BuildPlan template, int parent, int firstNode, Site site, JsonTreeNode? at) : Step
 {
     public BuildPlan Template => template;
+
+    /// <summary>Where the file that holds this step names the template, for errors about the instance as a whole.</summary>
+    public Site Site => site;
+
+    public JsonTreeNode? At => at;
 
     public int FirstNode => firstNode;
 
@@ -170,6 +175,11 @@ internal sealed class RectLayout
 internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool compiled) : Step
 {
     public Type Type => type;
+
+    /// <summary>The component's entry in its file.</summary>
+    public Site Site => site;
+
+    public JsonTreeNode At => at;
 
     private readonly Func<object> _create = Factories.Constructor(type, compiled);
     public bool? Enabled;

@@ -80,7 +80,7 @@ internal sealed partial class PlanCompiler
                 _plan.Nodes.Add(copy);
             }
             if (parent >= 0) _plan.Nodes[parent].Children.Add(node);
-            _plan.Steps.Add(new TemplateStep(sub, parent, node));
+            _plan.Steps.Add(new TemplateStep(sub, parent, node, d.Site("prefab"), d.PrefabNode));
             Patch(d, node, refBase, d.Name);
             foreach (var c in d.Children) Object(c, node, refBase);
             foreach (var (path, at, od) in d.Overrides)

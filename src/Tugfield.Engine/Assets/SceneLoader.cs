@@ -7,12 +7,13 @@ namespace Tugfield.Engine;
 /// </summary>
 public static class SceneLoader
 {
-    /// <summary>Builds every object of a scene file, detached from the world.</summary>
-    internal static List<GameObject> BuildScene(string path, Scene scene)
+    /// <summary>Builds every object of a scene file, detached from the world; <paramref name="whole"/> false leaves out what the scene lacks for its components (a part of a scene built for a test).</summary>
+    internal static List<GameObject> BuildScene(string path, Scene scene, bool whole = true)
     {
         var errors = new LoadErrors();
         var full = Path.GetFullPath(path);
         var plan = KeptPlan(full, path);
+        bool kept = plan is not null;
         byte[]? source = null;
         if (plan is null)
         {
@@ -22,7 +23,14 @@ public static class SceneLoader
         }
         var built = plan!.Build(errors);
         errors.ThrowIfAny();
-        if (source is not null) s_scenePlans[full] = (source, AssetDatabase.Generation, plan);
+        // A kept plan was checked when it was made: the same bytes and assets give the same answer.
+        if (!kept && whole)
+        {
+            SceneNeeds.Check(plan, built!, errors);
+            errors.ThrowIfAny();
+        }
+        // Only a plan that passed every check is kept, so a kept plan needs none again.
+        if (source is not null && whole) s_scenePlans[full] = (source, AssetDatabase.Generation, plan);
         foreach (var go in built!) go.Scene = scene;
         return built;
     }
@@ -75,12 +83,13 @@ public static class SceneLoader
         template.Plan.BuildInto(into, null);
     }
 
-    /// <summary>Every error of a scene file and of the templates it reaches; empty when it is sound.</summary>
+    /// <summary>Every error of a scene file and of the templates it reaches, and what its components need that it lacks; empty when it is sound.</summary>
     public static IReadOnlyList<LoadError> ErrorsOfScene(string path)
     {
         var errors = new LoadErrors();
         var plan = PlanCompiler.Scene(path, errors);
-        plan?.Build(errors);
+        // What a scene lacks is only asked of a scene that builds: a component type that did not load is its own error.
+        if (plan?.Build(errors) is { } built && errors.Count == 0) SceneNeeds.Check(plan, built, errors);
         return errors.List;
     }
 
@@ -91,6 +100,12 @@ public static class SceneLoader
         if (AssetDatabase.TemplateForInstance(name, errors, out var problem) is null && errors.Count == 0)
             errors.Add(new LoadError($"{name}.prefab.json", 0, 0, "", "", problem));
         return errors.List;
+    }
+
+    /// <summary>Reads what every component type files can name needs of its scene, so the first scene's load does not pay for it.</summary>
+    public static void ReadNeeds()
+    {
+        foreach (var type in ComponentTypes.Known) SceneNeeds.Declared(type);
     }
 
     /// <summary>Builds a scene file and throws it away: the loader's errors, or nothing.</summary>

@@ -95,6 +95,8 @@ internal sealed class ListPlan(Type listType, Type elementType, ValuePlan?[] ite
 /// <summary>A record type written as a JSON object of its fields.</summary>
 internal sealed class RecordPlan(Type type, (Action<object, object?> Set, ValuePlan Value, Site Site, JsonTreeNode At)[] fields, bool compiled) : ValuePlan
 {
+    public (Action<object, object?> Set, ValuePlan Value, Site Site, JsonTreeNode At)[] Fields => fields;
+
     private readonly Func<object> _create = Factories.Constructor(type, compiled);
 
     public override object? Make(BuildRun run)

@@ -55,7 +55,17 @@ public static class Bindables
             var member = access.Member;
             fields.Add(new BindableField(name, access.Type, member, value, DocComments.For(member.DeclaringType!.Assembly).Of(member)));
         }
-        return new BindableType(type.Name, type, DocComments.For(type.Assembly).Of(type), fields);
+        return new BindableType(type.Name, type, WithNeeds(type, DocComments.For(type.Assembly).Of(type)), fields);
+    }
+
+    // What the scene must hold for the component is part of what a designer reads about it.
+    private static string? WithNeeds(Type type, string? description)
+    {
+        var needs = SceneNeeds.Declared(type);
+        if (needs.Count == 0) return description;
+        var names = string.Join(", ", needs.Select(n => n.Conditional ? $"{n.Component.Name} (as its settings ask)" : n.Component.Name));
+        var sentence = $"Needs in its scene: {names}.";
+        return description is null ? sentence : $"{description} {sentence}";
     }
 
     // A fresh instance holds the defaults; a type that cannot be made off-world simply has none.

@@ -45,3 +45,19 @@ public sealed class StartsBeforeAttribute(Type other) : Attribute
     /// <summary>The component type that must start after this one.</summary>
     public Type Other { get; } = other;
 }
+
+/// <summary>
+/// A component that finds a <see cref="Component"/> of the scene at run time (through a static slot the
+/// other fills when it wakes, or through events only it raises) and fails or does nothing without one.
+/// A scene that holds this component, or a template it builds or spawns that does, but no awake
+/// component of that type is refused when it loads, naming the component that needs it.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, AllowMultiple = true, Inherited = true)]
+public sealed class NeedsInSceneAttribute(Type component) : Attribute
+{
+    /// <summary>The component type the scene must hold (or one derived from it) on an object that starts active.</summary>
+    public Type Component { get; } = component;
+
+    /// <summary>A bool field, property or parameterless method of the needing component that tells whether this instance needs it; unset for always.</summary>
+    public string? When { get; set; }
+}

@@ -56,8 +56,12 @@ public static class SceneManager
     /// <summary>The load asked for during play that failed, so a watched run can try it again once its files are mended; a later scene load clears it.</summary>
     public static (string Path, string Name, int Index)? FailedLoad { get; private set; }
 
+    // The files loaded as parts of a scene; see LoadPartNow.
+    private static readonly HashSet<string> s_parts = new(StringComparer.Ordinal);
+
     internal static void Reset()
     {
+        s_parts.Clear();
         s_pending = null;
         LoadError = null;
         FailedLoad = null;
@@ -70,7 +74,7 @@ public static class SceneManager
         s_pending = null;
         var scene = new Scene(p.Name, p.Index, p.Path);
         List<GameObject> built;
-        try { built = SceneLoader.BuildScene(p.Path, scene); }
+        try { built = SceneLoader.BuildScene(p.Path, scene, whole: !s_parts.Contains(p.Path)); }
         catch (SceneLoadException e)
         {
             LoadError = $"scene '{p.Name}' was not loaded: {e.Message}";
@@ -86,6 +90,16 @@ public static class SceneManager
     {
         var scene = new Scene(name, index, System.IO.Path.GetFullPath(path));
         var built = SceneLoader.BuildScene(path, scene);
+        LoadBuilt(World.Current, scene, built);
+    }
+
+    /// <summary>Loads a part of a scene at once, for a test of a few components: every loader error counts, but not what the rest of a scene would hold for them.</summary>
+    internal static void LoadPartNow(string path, string name, int index)
+    {
+        var scene = new Scene(name, index, System.IO.Path.GetFullPath(path));
+        // Loaded again (a retry), it is the same part.
+        s_parts.Add(scene.Path);
+        var built = SceneLoader.BuildScene(path, scene, whole: false);
         LoadBuilt(World.Current, scene, built);
     }
 

@@ -5,30 +5,41 @@ using System.Text.Json;
 
 namespace Tugfield.Engine;
 
-/// <summary>Appends one JSON line per event to <c>analytics.jsonl</c> in a folder.</summary>
+/// <summary>
+/// Appends one JSON line per event to <c>analytics.jsonl</c> in a folder, capped like the log file: when
+/// the next line would pass the cap, the file becomes the one previous file ("analytics.jsonl.1") and a new one starts.
+/// </summary>
 /// <remarks>The file is opened per event, so a crash loses nothing already reported; a failed write is logged, never thrown.</remarks>
 public sealed class JsonlAnalytics : ILevelAnalytics
 {
     /// <summary>The file name inside the folder.</summary>
     public const string FileName = "analytics.jsonl";
 
+    /// <summary>The cap of the file, as for the log file.</summary>
+    public const long DefaultMaxBytes = FileLogSink.DefaultMaxBytes;
+
     private static readonly JsonWriterOptions s_options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly ArrayBufferWriter<byte> _buffer = new(256);
     private readonly Func<DateTime> _utcNow;
+    private readonly long _maxBytes;
     // A failure was reported: the next ones stay quiet until an event is written again, so a run does not warn twice a level.
     private bool _failing;
 
-    /// <summary>Reports into <paramref name="folder"/>, created on the first event; <paramref name="utcNow"/> stamps each line.</summary>
-    public JsonlAnalytics(string folder, Func<DateTime>? utcNow = null)
+    /// <summary>Reports into <paramref name="folder"/>, created on the first event; <paramref name="utcNow"/> stamps each line; the file stays within <paramref name="maxBytes"/>.</summary>
+    public JsonlAnalytics(string folder, Func<DateTime>? utcNow = null, long maxBytes = DefaultMaxBytes)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        _maxBytes = Math.Max(1, maxBytes);
     }
 
     /// <summary>The file the lines are appended to.</summary>
     public string FilePath { get; }
+
+    /// <summary>The one previous file, which a full file becomes.</summary>
+    public string PreviousPath => FileLogSink.PreviousPath(FilePath);
 
     /// <inheritdoc/>
     public void LevelStarted(string levelNumber)
@@ -86,19 +97,30 @@ public sealed class JsonlAnalytics : ILevelAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using var stream = new FileStream(FilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
-            // A pipe or a device would take lines nobody keeps, or block the game once its buffer is full.
-            if (!stream.CanSeek) throw new IOException("it is not a regular file");
-            // A line cut short by a crash or power loss is closed first, so this event is a line of its own.
-            if (stream.Length > 0)
+            // Progress matters more than a report: near a full disk the events stop first.
+            if (FileLogSink.FreeBytes(FilePath) is { } free && free < FileLogSink.ReserveBytes)
+                throw new IOException($"its disk has {free / 1024} KB free, kept for saving progress");
+            var stream = Open();
+            try
             {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n') stream.Write("\n"u8);
+                // A line cut short by a crash or power loss is closed first, so this event is a line of its own.
+                if (stream.Length > 0)
+                {
+                    stream.Seek(-1, SeekOrigin.End);
+                    if (stream.ReadByte() != '\n') stream.Write("\n"u8);
+                }
+                long length = stream.Seek(0, SeekOrigin.End);
+                if (length > 0 && length + _buffer.WrittenCount > _maxBytes)
+                {
+                    stream.Dispose();
+                    stream = Rotate();
+                    stream.Seek(0, SeekOrigin.End);
+                }
+                stream.Write(_buffer.WrittenSpan);
+                // A full disk shows only here, not in the buffered write above.
+                stream.Flush();
             }
-            stream.Seek(0, SeekOrigin.End);
-            stream.Write(_buffer.WrittenSpan);
-            // A full disk shows only here, not in the buffered write above.
-            stream.Flush();
+            finally { stream.Dispose(); }
             _failing = false;
         }
         // A pipe or device in the file's place cannot seek.
@@ -107,6 +129,23 @@ public sealed class JsonlAnalytics : ILevelAnalytics
             if (!_failing) Log.Warning($"analytics: could not append to {FilePath}: {e.Message}; later events are lost until a write succeeds");
             _failing = true;
         }
+    }
+
+    private FileStream Open(FileMode mode = FileMode.OpenOrCreate)
+    {
+        var stream = new FileStream(FilePath, mode, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+        // A pipe or a device would take lines nobody keeps, or block the game once its buffer is full.
+        if (stream.CanSeek) return stream;
+        stream.Dispose();
+        throw new IOException("it is not a regular file");
+    }
+
+    // The full file becomes the previous one, replacing an older one; when it cannot be moved the file starts over, as the log does.
+    private FileStream Rotate()
+    {
+        try { File.Move(FilePath, PreviousPath, overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Open(FileMode.Create); }
+        return Open();
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)

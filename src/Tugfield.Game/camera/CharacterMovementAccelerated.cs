@@ -7,6 +7,7 @@ namespace Tugfield.Game;
 /// A runner level's character: runs along world forward, glides sideways toward a target set by
 /// drags, stays inside limits narrowed by "Block" walls and, optionally, keeps its height over the ground.
 /// </summary>
+[NeedsInScene(typeof(InputHandler))]
 public class CharacterMovementAccelerated : Behaviour
 {
     private const float LateralSmoothTime = 0.05f;

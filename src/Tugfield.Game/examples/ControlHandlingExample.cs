@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Turns sideways drags into a lateral amount, the way a runner reads its steering.</summary>
+[NeedsInScene(typeof(InputHandler))]
 public class ControlHandlingExample : Behaviour
 {
     public bool isActive;

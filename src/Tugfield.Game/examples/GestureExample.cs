@@ -4,6 +4,8 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Shows each recognised gesture as a message on the interface.</summary>
+[NeedsInScene(typeof(GestureHandler))]
+[NeedsInScene(typeof(CanvasHandler))]
 public class GestureExample : Behaviour
 {
     private static readonly Vector3 s_messageStart = new(0f, 0.25f, 0f);

@@ -5,6 +5,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Writes every input event to the log.</summary>
+[NeedsInScene(typeof(InputHandler))]
 public class InputExample : Behaviour
 {
     public override void Start()

@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Shows the registry: takes an identifier, joins PLAYER, lists the group, leaves and rejoins.</summary>
+[NeedsInScene(typeof(ReferenceList))]
 public class ReferenceExample : Behaviour
 {
     [RuntimeState] public string uniqueID = "";

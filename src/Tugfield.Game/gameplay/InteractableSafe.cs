@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>A safe that opens when delivered and sends its gold bars to the nearer thrower.</summary>
+[NeedsInScene(typeof(ParticleManager))]
 public class InteractableSafe : Interactable
 {
     private const float HandleTime = 0.5f;

@@ -3,6 +3,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>A creature's side and pull, and its death when it meets the other side.</summary>
+[NeedsInScene(typeof(ParticleManager))]
 public class PullerBehaviour : Behaviour
 {
     // Shared by every creature: the check runs on the one game thread and never nests.

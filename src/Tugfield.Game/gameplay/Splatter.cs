@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Lays a side's splat decal on the ground below the creature and plays the side's burst.</summary>
+[NeedsInScene(typeof(ParticleManager))]
 public class Splatter : Behaviour
 {
     private const float GroundRay = 20f;

@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Turns the player's finger into swinging, aiming and throwing.</summary>
+[NeedsInScene(typeof(InputHandler))]
 public class ThrowerController : Behaviour
 {
     // Swing per pixel is given for a screen this many pixels high.

@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Judges each whole touch as a swipe in one of four directions or a tap, and announces it.</summary>
+[NeedsInScene(typeof(InputHandler))]
 public class GestureHandler : Behaviour
 {
     public static event GestureStateHandler? OnSwipeLeft;

@@ -4,6 +4,9 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>A currency item in the scene: bursts, swells, flies to the counter and pays out once.</summary>
+[NeedsInScene(typeof(UICollectiblesHandler))]
+[NeedsInScene(typeof(GameManager))]
+[NeedsInScene(typeof(Camera))]
 public class CollectibleBehavior : Behaviour
 {
     public Prefab deathParticle = null!;

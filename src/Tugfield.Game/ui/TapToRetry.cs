@@ -3,6 +3,8 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>A tap reloads the level once the control has been up for 0.2 s.</summary>
+[NeedsInScene(typeof(GestureHandler))]
+[NeedsInScene(typeof(CanvasHandler))]
 public class TapToRetry : Behaviour
 {
     [RuntimeState] public bool canBeClicked;

@@ -3,6 +3,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>A press anywhere off the interface starts play, unless the settings panel is open.</summary>
+[NeedsInScene(typeof(GameManager))]
 public class TapToStart : Behaviour
 {
     public GameObject SettingsMenu = null!;

@@ -3,6 +3,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>An on/off settings toggle kept in the persistent store, shown by a label and a cross.</summary>
+[NeedsInScene(typeof(VibrationHandler), When = nameof(TogglesVibration))]
 public class UIPlayerPrefButton : Behaviour
 {
     public string playerPref = "";
@@ -12,6 +13,9 @@ public class UIPlayerPrefButton : Behaviour
     public string textDisabled = "";
     public Text settingsText = null!;
     public SettingType settingType;
+
+    // Only the vibration toggle applies its setting through the scene's handler.
+    internal bool TogglesVibration => settingType == SettingType.VIBRATION;
 
     public override void Start()
     {

@@ -3,6 +3,8 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Enough sideways finger travel within one second starts play.</summary>
+[NeedsInScene(typeof(CanvasHandler))]
+[NeedsInScene(typeof(GameManager))]
 public class UISwipeToStart : Behaviour
 {
     public float distanceToTrigger;

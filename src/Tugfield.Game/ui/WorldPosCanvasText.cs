@@ -4,6 +4,7 @@ using Tugfield.Engine;
 namespace Tugfield.Game;
 
 /// <summary>Pops a text label on the canvas beside the screen spot of a world point.</summary>
+[NeedsInScene(typeof(Camera))]
 public class WorldPosCanvasText : Behaviour
 {
     public static WorldPosCanvasText? instance;

@@ -8,6 +8,7 @@ public sealed class AnalyticsTests : IDisposable
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "tugfield-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
+    private readonly Func<string, long?> _freeBytes = FileLogSink.FreeBytes;
 
     public AnalyticsTests()
     {
@@ -17,6 +18,7 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
+        FileLogSink.FreeBytes = _freeBytes;
         Log.RemoveSink(_log);
         Analytics.ResetForTests();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
@@ -60,6 +62,64 @@ public sealed class AnalyticsTests : IDisposable
         Assert.Equal(expectedLines, lines.Length - 1);
         Assert.Equal("""{"event":"level_started","level":"3","time":"2026-05-01T12:30:15.250Z"}""", lines[^2]);
         Assert.Equal(before.TrimEnd('\n'), string.Join('\n', lines[..^2]));
+    }
+
+    [Fact]
+    public void AFullFileBecomesTheOnePreviousFileAndEventsGoOnInANewOne()
+    {
+        const string started = """{"event":"level_started","level":"1","time":"2026-05-01T12:30:15.250Z"}""";
+        int lineBytes = started.Length + 1;
+        // Room for two lines and part of a third: every third event starts a new file.
+        var analytics = new JsonlAnalytics(_dir, () => s_noon, maxBytes: 2 * lineBytes + lineBytes / 2);
+
+        var seen = new List<(string Current, string? Previous)>();
+        for (int i = 0; i < 7; i++)
+        {
+            analytics.LevelStarted("1");
+            seen.Add((File.ReadAllText(analytics.FilePath), File.Exists(analytics.PreviousPath) ? File.ReadAllText(analytics.PreviousPath) : null));
+        }
+
+        string Lines(int n) => string.Concat(Enumerable.Repeat(started + "\n", n));
+        Assert.Equal(
+        [
+            (Lines(1), null), (Lines(2), null),
+            (Lines(1), Lines(2)), (Lines(2), Lines(2)),
+            (Lines(1), Lines(2)), (Lines(2), Lines(2)),
+            (Lines(1), Lines(2)),
+        ], seen);
+        Assert.Equal([JsonlAnalytics.FileName, JsonlAnalytics.FileName + ".1"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void ALineLargerThanTheCapStillGoesWholeIntoAFileOfItsOwn()
+    {
+        var analytics = new JsonlAnalytics(_dir, () => s_noon, maxBytes: 10);
+        analytics.LevelStarted("1");
+        analytics.LevelFinished(true, 3, "1", new Dictionary<string, object> { ["note"] = new string('x', 100) });
+
+        using var previous = JsonDocument.Parse(File.ReadAllText(analytics.PreviousPath));
+        Assert.Equal("level_started", previous.RootElement.GetProperty("event").GetString());
+        var current = File.ReadAllText(analytics.FilePath);
+        Assert.EndsWith("\n", current);
+        using var doc = JsonDocument.Parse(current);
+        Assert.Equal(100, doc.RootElement.GetProperty("extra").GetProperty("note").GetString()!.Length);
+    }
+
+    [Fact]
+    public void NearAFullDiskEventsStopWithOneWarningAndGoOnWhenThereIsRoomAgain()
+    {
+        var analytics = new JsonlAnalytics(_dir, () => s_noon);
+        long free = FileLogSink.ReserveBytes - 1;
+        FileLogSink.FreeBytes = _ => free;
+        analytics.LevelStarted("1");
+        analytics.LevelStarted("2");
+        Assert.False(File.Exists(analytics.FilePath));
+        Assert.Contains("kept for saving progress", Assert.Single(_log.Lines).Message);
+
+        free = FileLogSink.ReserveBytes * 10;
+        analytics.LevelStarted("3");
+        Assert.Contains("\"level\":\"3\"", Assert.Single(File.ReadAllLines(analytics.FilePath)));
     }
 
     public static TheoryData<object, string> ExtraValues => new()

@@ -30,6 +30,14 @@ public abstract class ArenaTest : GameTest
         SceneManager.LoadNow(path, Path.GetFileName(path)[..^".scene.json".Length], -1);
     }
 
+    /// <summary>Loads a few pieces of an arena, without the managers a whole level holds for them.</summary>
+    protected void LoadPart(string objectsJson)
+    {
+        var path = TempScene("{ \"objects\": [" + objectsJson + "] }");
+        _temp.Add(path);
+        SceneManager.LoadPartNow(path, Path.GetFileName(path)[..^".scene.json".Length], -1);
+    }
+
     protected static T Find<T>() where T : class => EngineObject.FindObjectOfType<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name}");
 
     protected static GameObject Named(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");

@@ -37,7 +37,7 @@ public class TemplateTests : ArenaTest
     [InlineData("EnemyThrower", 180f)]
     public void AThrowerTurnsInPlaceItsBaseStaysPutAndOnlyItsLauncherTurns(string name, float yaw)
     {
-        LoadScene($$"""{"prefab": "{{name}}", "position": [2, 0.3, -10], "rotation": [0, {{yaw}}, 0]}""");
+        LoadPart($$"""{"prefab": "{{name}}", "position": [2, 0.3, -10], "rotation": [0, {{yaw}}, 0]}""");
         Step();
         var thrower = Find<Thrower>();
         var pivot = Across(thrower.Transform.Position);

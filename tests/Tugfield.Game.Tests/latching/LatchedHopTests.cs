@@ -14,7 +14,7 @@ public class LatchedHopTests : ArenaTest
     [InlineData("Safe", 0f)]
     public void AHoppingCreatureLatchedOntoAShippedTargetStaysOnItAndHopsInItsOwnBand(string target, float y)
     {
-        LoadScene($$"""
+        LoadPart($$"""
             {"prefab": "Ground", "scale": [40, 1, 40]},
             {"prefab": "{{target}}", "position": [0, {{y}}, 2]}
             """);

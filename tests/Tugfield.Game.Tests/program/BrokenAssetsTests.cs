@@ -23,6 +23,35 @@ public sealed class BrokenAssetsTests : IDisposable
         Assert.Single(check.Out.Trim().Split('\n'));
     }
 
+    [Theory]
+    // The level's start tap and confetti point reach for the game manager; the creatures a thrower spawns, for the effects.
+    [InlineData("\\{\"type\": \"GameManager\"[^}]*\\},", "scenes/Level01.scene.json:12:17: object 'LevelCamera/ConfettiPoint': ScreenConfettiBehavior needs a GameManager in the scene, and none of its objects has one (so do TapToStart)")]
+    [InlineData("\\{\"type\": \"ParticleManager\"[^}]*\\},", "object 'PlayerThrower' field 'Thrower.pullmanPrefab': PullerBehaviour on template 'BlueCreature' needs a ParticleManager in the scene")]
+    public void AManagerTakenOutOfTheSystemsTemplateFailsTheCheckAndTheLevelWithOneMessage(string manager, string expected)
+    {
+        var assets = WatchRunTests.CopyAssets(_dir);
+        var path = Path.Combine(assets, "prefabs", "GameSystems.prefab.json");
+        var text = File.ReadAllText(path);
+        var match = System.Text.RegularExpressions.Regex.Match(text, manager);
+        Assert.True(match.Success, $"{manager} is not in the template");
+        File.WriteAllText(path, text[..match.Index] + text[(match.Index + match.Length)..]);
+
+        var check = ProgramTests.Run("--assets", assets, "--check");
+        Assert.Equal(1, check.Code);
+        var lines = check.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(expected, check.Out);
+        // Every level places the template, so every level is refused, each with one line for it.
+        foreach (var level in new[] { "Arena", "Level01", "Level02", "Level03", "Loop01", "Loop02", "Loop03", "Loop04" })
+            Assert.Single(lines, l => l.Contains($"scenes/{level}.scene.json:", StringComparison.Ordinal));
+
+        var run = ProgramTests.Run("--assets", assets, "--reset", "--headless", "--autoplay", "--seed", "7", "--frames", "600", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, run.Code);
+        Assert.Contains("scene 'Level01' was not loaded: ", run.Err);
+        Assert.Contains(expected, run.Err);
+        Assert.DoesNotContain("NullReferenceException", run.Out + run.Err);
+        Assert.DoesNotContain("level ", run.Out);
+    }
+
     // How the file is damaged: "cut" keeps the first N bytes, "all" replaces the text, "swap" replaces the first
     // match of a pattern, "byte" puts a byte that is not UTF-8 after the first match.
     [Theory]

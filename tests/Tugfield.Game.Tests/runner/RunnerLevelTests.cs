@@ -12,7 +12,8 @@ public class RunnerLevelTests : RunnerTest
             { "objects": [
               { "name": "GameManager", "components": [ { "type": "GameManager", "gameType": "OTHER", "startAutomatically": true } ] },
               { "name": "Camera", "tag": "MainCamera", "position": [0, 8, -8], "rotation": [35, 0, 0], "components": [ { "type": "Camera" } ] },
-              { "name": "Input", "components": [ { "type": "InputHandler", "sensitivityHorizontal": 1, "sensitivityVertical": 1 } ] },
+              { "name": "Input", "components": [ { "type": "InputHandler", "sensitivityHorizontal": 1, "sensitivityVertical": 1 },
+                { "type": "GestureHandler", "designedScreen": [1080, 1920], "minTimeForSwipe": 0.05, "maxTimeForSwipe": 0.6, "minDistanceForSwipe": 180, "maxDistanceForTap": 60, "maxTimeForTap": 0.4 } ] },
               { "name": "Ground", "layer": "Ground", "position": [0, -0.5, {{(groundEnd - 2f) / 2f}}], "scale": [8, 1, {{groundEnd + 2f}}],
                 "components": [ { "type": "BoxCollider" } ] },
               { "name": "Water", "tag": "Water", "layer": "Water", "position": [0, -3, 40], "scale": [40, 0.4, 200],

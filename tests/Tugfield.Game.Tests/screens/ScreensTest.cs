@@ -23,10 +23,11 @@ public abstract class ScreensTest : GameTest
         """;
 
     /// <summary>Loads a level scene made of the level canvas and <paramref name="extra"/> objects; nothing has started yet.</summary>
+    /// <remarks>The canvas is tested on its own: the game manager and gesture handler its controls need are there only when a test adds them.</remarks>
     protected CanvasHandler LoadLevel(params string[] extra)
     {
         var objects = string.Join(",\n", [.. extra, """{ "name": "LevelCanvas", "prefab": "LevelCanvas" }"""]);
-        SceneManager.LoadNow(TempScene($$"""{ "objects": [ {{objects}} ] }"""), "TestLevel", -1);
+        SceneManager.LoadPartNow(TempScene($$"""{ "objects": [ {{objects}} ] }"""), "TestLevel", -1);
         return CanvasHandler.instance!;
     }
 
