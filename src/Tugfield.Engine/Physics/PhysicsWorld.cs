@@ -148,7 +148,7 @@ public sealed class PhysicsWorld
 
     internal void QueueMoved(BodyLink link) => _moved.Add(link);
 
-    private const int PrefetchAhead = 4;
+    private const int PrefetchAhead = 8;
 
     /// <summary>Brings every collider whose transform changed up to its present pose.</summary>
     internal void SyncTransforms()

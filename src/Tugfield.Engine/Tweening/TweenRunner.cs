@@ -12,7 +12,7 @@ public sealed class TweenRunner
     private readonly Stack<TweenState> _free = new();
     private readonly List<TweenState> _active = [];
 
-    private const int Ahead = 4;
+    private const int Ahead = 8;
 
     /// <summary>Tweens started and not yet finished or cancelled (those cancelled this frame may still be counted until the next update).</summary>
     public int Count => _active.Count;
