@@ -15,6 +15,9 @@ public abstract class Component : EngineObject
 
     internal bool IsAttached => _gameObject is not null;
 
+    /// <summary>The object, or null before the component is attached (no throw: for prefetch hints).</summary>
+    internal GameObject? AttachedObject => _gameObject;
+
     /// <summary>The object's name, or "" before the component is attached.</summary>
     public string Name => _gameObject?.Name ?? "";
 

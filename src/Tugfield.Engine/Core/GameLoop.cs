@@ -45,11 +45,11 @@ public sealed class GameLoop
         RunFixedSteps(world);
         world.RunPendingStarts();
 
-        world.Updates.Run(static b => b.Update(), "Update");
+        world.Updates.Run<UpdateCall>("Update");
         world.Scheduler.Run();
         world.Coroutines.RunFrame();
         world.Tweens.Update(Time.FrameDeltaTime, Time.UnscaledDeltaTime);
-        world.LateUpdates.Run(static b => b.LateUpdate(), "LateUpdate");
+        world.LateUpdates.Run<LateUpdateCall>("LateUpdate");
 
         try { Renderer.Render(world); }
         catch (Exception e) { Log.Exception(e, "drawing"); }
@@ -88,7 +88,7 @@ public sealed class GameLoop
             Time.InFixedStep = true;
             try
             {
-                world.FixedUpdates.Run(static b => b.FixedUpdate(), "FixedUpdate");
+                world.FixedUpdates.Run<FixedUpdateCall>("FixedUpdate");
                 try { world.Physics.Step(step); }
                 catch (Exception e) { Log.Exception(e, "physics step"); }
                 world.Coroutines.RunFixed();

@@ -394,7 +394,13 @@ public class Transform : Component
         _dirty = true;
         if (_subtreeDirty && _linkedBelow == 0) return;
         var children = _children;
-        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+        for (int i = 0; i < children.Count; i++)
+        {
+            // A moving block's crowd: each child and its physics link are brought in a few children ahead.
+            if (i + 8 < children.Count) Prefetch.Object(children[i + 8], 4);
+            if (i + 4 < children.Count) Prefetch.Object(children[i + 4]._physicsLink, 1);
+            children[i].Invalidate();
+        }
         _subtreeDirty = true;
     }
 

@@ -9,7 +9,8 @@ internal sealed class BodyLink(PhysicsWorld owner, Transform transform)
 {
     public readonly PhysicsWorld Owner = owner;
     public readonly Transform Transform = transform;
-    public readonly List<Collider> Colliders = [];
+    // A field, not a property: it is changed in place.
+    public LinkColliders Colliders;
     public Rigidbody? Body;
     public bool Queued;
     /// <summary>The transform's version right after the body last wrote its pose to it.</summary>

@@ -148,12 +148,22 @@ public sealed class PhysicsWorld
 
     internal void QueueMoved(BodyLink link) => _moved.Add(link);
 
+    private const int PrefetchAhead = 8;
+
     /// <summary>Brings every collider whose transform changed up to its present pose.</summary>
     internal void SyncTransforms()
     {
         var moved = _moved;
         for (int i = 0; i < moved.Count; i++)
         {
+            // The links some way ahead, and the transforms and colliders of nearer ones, whose links have come in by now.
+            if (i + 2 * PrefetchAhead < moved.Count) Prefetch.Object(moved[i + 2 * PrefetchAhead], 1);
+            if (i + PrefetchAhead < moved.Count)
+            {
+                var ahead = moved[i + PrefetchAhead];
+                Prefetch.Object(ahead.Transform, 4);
+                Prefetch.Object(ahead.Colliders.First, 4);
+            }
             var link = moved[i];
             link.Queued = false;
             var rb = link.Body?.Body is not null ? link.Body : null;

@@ -46,6 +46,10 @@ internal sealed class SpatialGrid
     private readonly List<Collider> _large = [];
     private int _stamp;
     private CellRange _used = CellRange.Empty;
+    // How many colliders of each layer are filed in cells, and the layers with any: a query for none of
+    // them (a ground ray, when the ground is in the short list) need not walk a cell.
+    private readonly int[] _filedPerLayer = new int[32];
+    private int _filedLayers;
 
     public int Count => _count;
 
@@ -123,8 +127,11 @@ internal sealed class SpatialGrid
     public void Refile(Collider c)
     {
         if (c.GridSlot < 0) return;
+        int old = _layers[c.GridSlot];
         _layers[c.GridSlot] = c.LayerBit;
         if (c.InLargeList) return;
+        CountFiled(old, -1);
+        CountFiled(c.LayerBit, 1);
         var range = c.Cells;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
@@ -175,6 +182,7 @@ internal sealed class SpatialGrid
         }
         _used = _used.Union(range);
         int slot = c.GridSlot, layer = _layers[slot];
+        CountFiled(layer, 1);
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
@@ -205,6 +213,7 @@ internal sealed class SpatialGrid
         }
         var range = c.Cells;
         int mine = c.GridSlot;
+        CountFiled(_layers[mine], -1);
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
@@ -228,6 +237,13 @@ internal sealed class SpatialGrid
                     for (int k = 0; k < cell.Count; k++) layers |= _layers[slots[k]];
                     cell.Layers = layers;
                 }
+    }
+
+    private void CountFiled(int layerBit, int change)
+    {
+        int layer = System.Numerics.BitOperations.TrailingZeroCount((uint)layerBit);
+        if ((_filedPerLayer[layer] += change) == 0) _filedLayers &= ~layerBit;
+        else _filedLayers |= layerBit;
     }
 
     private static long Key(int x, int y, int z) =>
@@ -262,6 +278,7 @@ internal sealed class SpatialGrid
         }
         var layers = _layers;
         var stamps = _stamps;
+        if ((_filedLayers & layerMask) == 0) range = CellRange.Empty;
         for (int x = range.MinX; x <= range.MaxX; x++)
             for (int y = range.MinY; y <= range.MaxY; y++)
                 for (int z = range.MinZ; z <= range.MaxZ; z++)
@@ -351,7 +368,7 @@ internal sealed class SpatialGrid
         for (int i = 0; i < _large.Count; i++)
             Consider(_large[i], origin, direction, layerMask, hitTriggers, ref best, ref bestCollider, ref bestNormal);
 
-        if (CellWalk.TryStart(origin, direction, best, _used, out var walk, out float end))
+        if ((_filedLayers & layerMask) != 0 && CellWalk.TryStart(origin, direction, best, _used, out var walk, out float end))
         {
             var layers = _layers;
             var stamps = _stamps;

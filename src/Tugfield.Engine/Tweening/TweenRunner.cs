@@ -12,6 +12,8 @@ public sealed class TweenRunner
     private readonly Stack<TweenState> _free = new();
     private readonly List<TweenState> _active = [];
 
+    private const int Ahead = 8;
+
     /// <summary>Tweens started and not yet finished or cancelled (those cancelled this frame may still be counted until the next update).</summary>
     public int Count => _active.Count;
 
@@ -45,6 +47,13 @@ public sealed class TweenRunner
         // (marked dead, dropped when the sweep reaches it); a state returns to the pool only here.
         for (int read = 0; read < _active.Count; read++)
         {
+            // Ahead of the loop, in steps, each reading a reference the step before has brought in: the tween, its
+            // object, the object's transform, and the physics link a move of the transform tells.
+            int n = _active.Count;
+            if (read + 4 * Ahead < n) Prefetch.Object(_active[read + 4 * Ahead], 3);
+            if (read + 3 * Ahead < n) Prefetch.Object(_active[read + 3 * Ahead].Owner, 2);
+            if (read + 2 * Ahead < n) Prefetch.Object(_active[read + 2 * Ahead].Owner?.Transform, 4);
+            if (read + Ahead < n) Prefetch.Object(_active[read + Ahead].Owner?.Transform.PhysicsLink, 1);
             var s = _active[read];
             if (s.Alive) Step(s, frame, s.IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
             if (s.Alive) _active[write++] = s;
