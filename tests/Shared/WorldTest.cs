@@ -1,6 +1,9 @@
 using Tugfield.Engine;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// The engine's state is static (world, scenes, input, settings, log sinks, assets folder, time, screen, random):
+// every test class runs in one serial collection, the assembly's, unless it names a collection of its own. Only
+// classes that run the program as a child process and touch none of that state do, and they run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
 namespace Tugfield.Tests;
 

@@ -19,13 +19,19 @@ public sealed class WindowStartTests(ITestOutputHelper output) : IDisposable
         using var busy = new BusyLoops(Environment.ProcessorCount);
         var runs = new List<(int Code, string Error)>();
         var clock = Stopwatch.StartNew();
-        // Starts in small batches until time is up: enough for the old start to fail nearly every time.
-        for (int batch = 0; batch < 8 && clock.Elapsed < TimeSpan.FromSeconds(40); batch++)
+        // 32 starts, eight at a time, until time is up: enough for the old start to fail nearly every time. A start
+        // waits more than it computes, so eight at once take about as long each as four did, on a machine busier still;
+        // each of the eight takes the next start as soon as its last one ends, not after the slowest of a batch.
+        int begun = 0;
+        var starters = Enumerable.Range(0, 8).Select(_ => Task.Run(() =>
         {
-            var starts = Enumerable.Range(0, 4).Select(i => Task.Run(() => StartOnce($"{batch}-{i}"))).ToArray();
-            Task.WaitAll(starts);
-            runs.AddRange(starts.Select(t => t.Result));
-        }
+            for (int n; clock.Elapsed < TimeSpan.FromSeconds(40) && (n = Interlocked.Increment(ref begun)) <= 32;)
+            {
+                var run = StartOnce($"{n}");
+                lock (runs) runs.Add(run);
+            }
+        })).ToArray();
+        Task.WaitAll(starters);
         foreach (var (code, error) in runs) output.WriteLine($"exit {code} {error.Trim()}");
         Assert.True(runs.Count >= 8, $"only {runs.Count} starts in the time");
         // A signal is 128 + its number; a working server must also let every window open (the display check disturbs nothing).

@@ -81,7 +81,7 @@ public abstract class WindowTests : IDisposable
     }
 }
 
-/// <summary>What a window draws, what it says, and the real mouse.</summary>
+/// <summary>What a window draws.</summary>
 public sealed class WindowDrawingTests(XServer x, ITestOutputHelper output) : WindowTests(x, output), IClassFixture<XServer>
 {
     [XvfbFact]
@@ -133,7 +133,11 @@ public sealed class WindowDrawingTests(XServer x, ITestOutputHelper output) : Wi
             }
         Assert.True(white > 1500, $"only {white} white pixels where the title should be");
     }
+}
 
+/// <summary>What a window says, and the real mouse: a class of its own, so these runs go beside the drawing ones.</summary>
+public sealed class WindowOutputTests(XServer x, ITestOutputHelper output) : WindowTests(x, output), IClassFixture<XServer>
+{
     [XvfbFact]
     public void MutedRunsWriteNoErrorLines()
     {

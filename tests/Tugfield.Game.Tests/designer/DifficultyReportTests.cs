@@ -5,6 +5,7 @@ using Tugfield.Game.Tests.program;
 namespace Tugfield.Game.Tests.designer;
 
 /// <summary>The difficulty report: it plays the game a headless run plays, and its table line sums the plays honestly.</summary>
+[Collection(nameof(DifficultyReportTests))]
 public sealed class DifficultyReportTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-difficulty-test").FullName;

@@ -14,7 +14,7 @@ public sealed class GeneratedFilesTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    internal static string Tool(string name) => Path.Combine(AssetDatabase.Root, "..", "tools", name);
+    internal static string Tool(string name) => Path.Combine(ShippedAssets.Root, "..", "tools", name);
 
     private static (int Code, string Out) Python(params string[] args)
     {

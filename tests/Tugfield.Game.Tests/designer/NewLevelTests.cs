@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Tugfield.Engine;
 using Tugfield.Game.Tests.program;
 
 namespace Tugfield.Game.Tests.designer;
 
 /// <summary>Adding a level: `--new-level` writes it into the build and the counts, and `--check` refuses counts that disagree.</summary>
+[Collection(nameof(NewLevelTests))]
 public sealed class NewLevelTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-newlevel").FullName;

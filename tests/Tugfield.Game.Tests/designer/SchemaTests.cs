@@ -10,12 +10,16 @@ public class SchemaTests
     private static readonly Lazy<JsonSchema> s_schema = new(() =>
         JsonSchema.FromText(File.ReadAllText(ShippedSchemaPath), baseUri: new Uri("file:///tugfield/assets/scene.schema.json")));
 
-    private static string ShippedSchemaPath => Path.Combine(AssetDatabase.Root, SceneSchema.FileName);
+    private static string ShippedSchemaPath => Path.Combine(ShippedAssets.Root, SceneSchema.FileName);
+
+    // The level tests check their written files from beside this class: one evaluation at a time on the shared schema.
+    private static readonly Lock s_evaluating = new();
 
     internal static bool Valid(string json, out string errors)
     {
         using var doc = JsonDocument.Parse(json, AssetDatabase.JsonOptions);
-        var result = s_schema.Value.Evaluate(doc.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.List });
+        EvaluationResults result;
+        lock (s_evaluating) result = s_schema.Value.Evaluate(doc.RootElement, new EvaluationOptions { OutputFormat = OutputFormat.List });
         errors = string.Join("; ", (result.Details ?? []).Where(d => d.Errors is { Count: > 0 }).SelectMany(d => d.Errors!.Select(e => $"{d.InstanceLocation}: {e.Value}")).Take(6));
         return result.IsValid;
     }

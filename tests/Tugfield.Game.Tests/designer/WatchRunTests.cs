@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Tugfield.Engine;
 
 namespace Tugfield.Game.Tests.designer;
 
 /// <summary>The program under `--headless --watch` on a copy of the assets, edited while it plays.</summary>
+[Collection(nameof(WatchRunTests))]
 public sealed class WatchRunTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-watch").FullName;
@@ -18,9 +18,9 @@ public sealed class WatchRunTests : IDisposable
     internal static string CopyAssets(string into)
     {
         var target = Path.Combine(into, "assets");
-        foreach (var file in Directory.GetFiles(AssetDatabase.Root, "*", SearchOption.AllDirectories))
+        foreach (var file in Directory.GetFiles(ShippedAssets.Root, "*", SearchOption.AllDirectories))
         {
-            var to = Path.Combine(target, Path.GetRelativePath(AssetDatabase.Root, file));
+            var to = Path.Combine(target, Path.GetRelativePath(ShippedAssets.Root, file));
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }

@@ -4,6 +4,7 @@ using Tugfield.Game.Tests.designer;
 namespace Tugfield.Game.Tests.program;
 
 /// <summary>Damaged asset files found by mutating the shipped ones: each is refused with a line naming the file, never a crash or a silent pass.</summary>
+[Collection(nameof(BrokenAssetsTests))]
 public sealed class BrokenAssetsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-broken").FullName;

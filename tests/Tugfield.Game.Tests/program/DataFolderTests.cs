@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Tugfield.Game.Tests.program;
 
 /// <summary>The program against data folders and files it cannot use as they are: it says so once and plays on, or stops before changing anything.</summary>
+[Collection(nameof(DataFolderTests))]
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public sealed class DataFolderTests : IDisposable
 {

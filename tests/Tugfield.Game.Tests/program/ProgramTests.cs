@@ -5,6 +5,7 @@ using Tugfield.Tests;
 namespace Tugfield.Game.Tests.program;
 
 /// <summary>The program as a player or CI runs it: a child process with the real command line.</summary>
+[Collection(nameof(ProgramTests))]
 public class ProgramTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("tugfield-data").FullName;
