@@ -191,8 +191,9 @@ internal sealed class ComponentStep(Type type, Site site, JsonTreeNode at, bool 
     /// <summary>How many entries of the same type come before this one in its patch: the n-th entry changes the object's n-th component of the type.</summary>
     public int Occurrence;
 
-    // A template's own component of exactly this type, changed by an instance; a fresh object has only its transform.
-    private Component? Existing(GameObject go)
+    /// <summary>The object's live <see cref="Occurrence"/>-th component of exactly this type: a template's own, changed by an instance, or the one this step made.</summary>
+    /// <remarks>A fresh object has only its transform, so a first build finds none and creates it.</remarks>
+    internal Component? Existing(GameObject go)
     {
         var list = go.Components;
         int seen = 0;

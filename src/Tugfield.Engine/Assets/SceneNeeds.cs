@@ -57,19 +57,19 @@ internal static class SceneNeeds
 
     private static void Check(BuildPlan plan, List<GameObject> built, LoadErrors errors, Scratch scratch)
     {
-        var (gaps, provided, spawned, seen, named) = (scratch.Gaps, scratch.Provided, scratch.Spawned, scratch.Seen, scratch.Named);
+        var (gaps, provided, spawned) = (scratch.Gaps, scratch.Provided, scratch.Spawned);
         foreach (var go in built)
         {
             if (!go.ActiveInHierarchy) continue;
             var list = go.Components;
             for (int i = 0; i < list.Count; i++) provided.Add(list[i].GetType());
         }
-        Walk(plan, 0, built.Count == plan.Nodes.Count ? built : null, null, plan, provided, gaps, spawned, seen, named);
+        Walk(plan, 0, built.Count == plan.Nodes.Count ? built : null, null, plan, scratch);
         // Templates the scene's fields name are built later, in play: what they carry counts as needing, not as present.
         for (int i = 0; i < spawned.Count; i++)
         {
             var (template, anchor) = spawned[i];
-            if (template.Plan is { } sub) Walk(sub, 0, null, anchor with { Spawned = template }, plan, provided, gaps, spawned, seen, named, template);
+            if (template.Plan is { } sub) Walk(sub, 0, null, anchor with { Spawned = template }, plan, scratch, template);
         }
         foreach (var (type, gap) in gaps)
         {
@@ -87,16 +87,16 @@ internal static class SceneNeeds
         }
     }
 
-    private static void Walk(BuildPlan plan, int nodeBase, List<GameObject>? built, Anchor? anchor, BuildPlan scene,
-        HashSet<Type> provided, Dictionary<Type, Gap> gaps, List<(Prefab, Anchor)> spawned, HashSet<Prefab> seen, List<Prefab> named, Prefab? template = null)
+    private static void Walk(BuildPlan plan, int nodeBase, List<GameObject>? built, Anchor? anchor, BuildPlan scene, Scratch scratch, Prefab? template = null)
     {
+        var (gaps, provided, spawned, seen, named) = (scratch.Gaps, scratch.Provided, scratch.Spawned, scratch.Seen, scratch.Named);
         List<GameObject>? templateBuilt = null;
         foreach (var step in plan.Steps)
         {
             if (step is TemplateStep t)
             {
                 var inner = anchor ?? new Anchor(t.Site, t.At, -1, "", null);
-                Walk(t.Template, nodeBase + t.FirstNode, built, inner, scene, provided, gaps, spawned, seen, named, template);
+                Walk(t.Template, nodeBase + t.FirstNode, built, inner, scene, scratch, template);
                 continue;
             }
             if (step is not PatchStep patch) continue;
@@ -113,7 +113,7 @@ internal static class SceneNeeds
                         // A spawned template is built once, only to ask its components.
                         if (built is null && template?.Plan is { } tp && templateBuilt is null) templateBuilt = tp.Build(new LoadErrors()) ?? [];
                         var objects = built ?? templateBuilt;
-                        if (objects is not null && node < objects.Count && Instance(objects[node], c) is { } comp && !when(comp)) continue;
+                        if (objects is not null && node < objects.Count && c.Existing(objects[node]) is { } comp && !when(comp)) continue;
                     }
                     string needer = anchor?.Spawned is { } spawnedBy ? $"{c.Type.Name} on template '{spawnedBy.Name}'" : c.Type.Name;
                     if (gaps.TryGetValue(need.Component, out var gap))
@@ -141,16 +141,6 @@ internal static class SceneNeeds
                 }
             }
         }
-    }
-
-    // The n-th component of exactly the step's type: the one the step made or changed.
-    private static Component? Instance(GameObject go, ComponentStep step)
-    {
-        int seen = 0;
-        var list = go.Components;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].GetType() == step.Type && seen++ == step.Occurrence) return list[i];
-        return null;
     }
 
     private static void Templates(ValuePlan value, List<Prefab> into)
