@@ -18,17 +18,12 @@ public sealed class Launcher : Behaviour
 }
 
 /// <summary>Broken files and the exact messages they get: place, object, field, value and a hint.</summary>
-public class LoadErrorTests : WorldTest
+public class LoadErrorTests : TemplateFolderTest
 {
-    private readonly string _original = AssetDatabase.Root;
-    private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-assets").FullName;
-
     public LoadErrorTests()
+        : base("tugfield-assets")
     {
         ComponentTypes.RegisterAssembly(typeof(Holder).Assembly);
-        File.Copy(Path.Combine(_original, "project.json"), Path.Combine(_dir, "project.json"));
-        File.Copy(Path.Combine(_original, "materials.json"), Path.Combine(_dir, "materials.json"));
-        Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
         Template("Wall", """{ "name": "Wall", "components": [ { "type": "Holder" } ], "children": [ { "name": "Top" } ] }""");
         Template("Splat", """{ "name": "Splat" }""");
         Template("BrokenSplat", "{ \"name\": \"BrokenSplat\",\n  \"components\": [ { \"type\": \"Holder\", \"speed\": ");
@@ -41,18 +36,8 @@ public class LoadErrorTests : WorldTest
         Template("Gun", """{ "name": "Gun", "components": [ { "type": "Launcher", "shot": "Gun" } ] }""");
         Template("Ping", """{ "name": "Ping", "components": [ { "type": "Launcher", "shot": "Pong" } ] }""");
         Template("Pong", """{ "name": "Pong", "components": [ { "type": "Holder" }, { "type": "Launcher", "shot": "Ping" } ] }""");
-        AssetDatabase.Root = _dir;
-        AssetDatabase.LoadProject();
+        UseFolder();
     }
-
-    public override void Dispose()
-    {
-        AssetDatabase.Root = _original;
-        Directory.Delete(_dir, true);
-        base.Dispose();
-    }
-
-    private void Template(string name, string json) => File.WriteAllText(Path.Combine(_dir, "prefabs", name + ".prefab.json"), json);
 
     private static SceneLoadException LoadFails(string file) => Assert.Throws<SceneLoadException>(() => SceneManager.LoadNow(file, "T", -1));
 
@@ -157,7 +142,7 @@ public class LoadErrorTests : WorldTest
         var file = TempScene($$"""{ "objects": [ {{objectJson}} ] }""");
         var e = LoadFails(file);
         Assert.Contains(expected, e.Message);
-        Assert.Contains(e.Errors, x => x.File == "prefabs/BrokenSplat.prefab.json".Insert(0, Path.GetFileName(_dir) + "/") && x.Line == 2 && x.Message.StartsWith("not valid JSON", StringComparison.Ordinal));
+        Assert.Contains(e.Errors, x => x.File == "prefabs/BrokenSplat.prefab.json".Insert(0, Path.GetFileName(Dir) + "/") && x.Line == 2 && x.Message.StartsWith("not valid JSON", StringComparison.Ordinal));
         Assert.Equal(0, World.ObjectCount);
     }
 
@@ -184,7 +169,7 @@ public class LoadErrorTests : WorldTest
     [InlineData("0.0166667", true)]
     public void TheFixedStepIsAPlausibleNumberOfSeconds(string value, bool sound)
     {
-        File.WriteAllText(Path.Combine(_dir, "project.json"), $"{{ \"fixedDeltaTime\": {value} }}");
+        File.WriteAllText(Path.Combine(Dir, "project.json"), $"{{ \"fixedDeltaTime\": {value} }}");
         if (sound) Assert.Equal(float.Parse(value, System.Globalization.CultureInfo.InvariantCulture), AssetDatabase.LoadProject().FixedDeltaTime);
         else Assert.Contains("field 'fixedDeltaTime'", Assert.Throws<SceneLoadException>(AssetDatabase.LoadProject).Message);
     }
@@ -192,9 +177,9 @@ public class LoadErrorTests : WorldTest
     [Fact]
     public void ABadProjectFileNamesEveryBadSettingWithItsPlace()
     {
-        File.WriteAllText(Path.Combine(_dir, "project.json"), "{ \"fixedDeltaTime\": 1e39,\n  \"layers\": { \"Wall\": 40 }, \"scens\": [] }");
+        File.WriteAllText(Path.Combine(Dir, "project.json"), "{ \"fixedDeltaTime\": 1e39,\n  \"layers\": { \"Wall\": 40 }, \"scens\": [] }");
         var e = Assert.Throws<SceneLoadException>(AssetDatabase.LoadProject);
-        string file = Path.GetFileName(_dir) + "/project.json";
+        string file = Path.GetFileName(Dir) + "/project.json";
         Assert.Equal([
             $"{file}:1:21: field 'fixedDeltaTime': must be a number of seconds from 0.001 to 0.333, got 1e39",
             $"{file}:2:23: field 'layers.Wall': a layer number is a whole number from 0 to 31, got 40",

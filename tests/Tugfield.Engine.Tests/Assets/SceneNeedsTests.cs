@@ -16,34 +16,19 @@ public sealed class Radio : Behaviour
 }
 
 /// <summary>Scenes whose components need a service they find at run time: each gap is one error at the component that needs it.</summary>
-public sealed class SceneNeedsTests : WorldTest
+public sealed class SceneNeedsTests : TemplateFolderTest
 {
-    private readonly string _original = AssetDatabase.Root;
-    private readonly string _dir = Directory.CreateTempSubdirectory("tugfield-needs").FullName;
-
     public SceneNeedsTests()
+        : base("tugfield-needs")
     {
         ComponentTypes.RegisterAssembly(typeof(Caller).Assembly);
-        File.Copy(Path.Combine(_original, "project.json"), Path.Combine(_dir, "project.json"));
-        File.Copy(Path.Combine(_original, "materials.json"), Path.Combine(_dir, "materials.json"));
-        Directory.CreateDirectory(Path.Combine(_dir, "prefabs"));
         Template("Exchange", """{ "name": "Exchange", "components": [ { "type": "Switchboard" } ] }""");
         Template("Tower", """{ "name": "Tower", "children": [ { "name": "Floor", "children": [ { "prefab": "Exchange" } ] } ] }""");
         Template("Phone", """{ "name": "Phone", "children": [ { "name": "Handset", "components": [ { "type": "Caller" } ] } ] }""");
         Template("Dialer", """{ "name": "Dialer", "components": [ { "type": "Spawner", "one": "Phone" } ] }""");
         Template("Set", """{ "name": "Set", "components": [ { "type": "Radio", "tuned": true } ] }""");
-        AssetDatabase.Root = _dir;
-        AssetDatabase.LoadProject();
+        UseFolder();
     }
-
-    public override void Dispose()
-    {
-        AssetDatabase.Root = _original;
-        Directory.Delete(_dir, true);
-        base.Dispose();
-    }
-
-    private void Template(string name, string json) => File.WriteAllText(Path.Combine(_dir, "prefabs", name + ".prefab.json"), json);
 
     private const string Calls = """{ "name": "A", "components": [ { "type": "Caller" } ] }""";
 
